@@ -1,0 +1,58 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Liftblade.Engine;
+
+/// <summary>What a behaviour type overrides and its delayed-call targets, worked out once per type.</summary>
+internal sealed class BehaviourTypeInfo
+{
+    static readonly ConcurrentDictionary<Type, BehaviourTypeInfo> Cache = new();
+
+    public readonly bool HasUpdate, HasFixedUpdate, HasLateUpdate;
+    readonly Type _type;
+    readonly ConcurrentDictionary<string, Action<Behaviour>?> _methods = new();
+
+    BehaviourTypeInfo(Type t)
+    {
+        _type = t;
+        HasUpdate = Overrides(t, nameof(Behaviour.Update));
+        HasFixedUpdate = Overrides(t, nameof(Behaviour.FixedUpdate));
+        HasLateUpdate = Overrides(t, nameof(Behaviour.LateUpdate));
+    }
+
+    public static BehaviourTypeInfo For(Type t) => Cache.GetOrAdd(t, static t => new BehaviourTypeInfo(t));
+
+    static bool Overrides(Type t, string name)
+    {
+        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        return m is not null && m.DeclaringType != typeof(Behaviour);
+    }
+
+    /// <summary>The parameterless instance method of that name (public or not, declared here or on a base),
+    /// as a delegate; null when there is none.</summary>
+    public Action<Behaviour>? Method(string name) => _methods.GetOrAdd(name, Build);
+
+    Action<Behaviour>? Build(string name)
+    {
+        for (var t = _type; t is not null && t != typeof(object); t = t.BaseType)
+        {
+            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            if (m is null) continue;
+            var wrap = typeof(BehaviourTypeInfo).GetMethod(nameof(Wrap), BindingFlags.Static | BindingFlags.NonPublic)!
+                .MakeGenericMethod(t);
+            return (Action<Behaviour>)wrap.Invoke(null, [m])!;
+        }
+        return null;
+    }
+
+    static Action<Behaviour> Wrap<T>(MethodInfo m) where T : Behaviour
+    {
+        if (m.ReturnType == typeof(void))
+        {
+            var d = m.CreateDelegate<Action<T>>();
+            return b => d((T)b);
+        }
+        // A method with a result (a sequence, say) called by name: the result is dropped.
+        return b => m.Invoke(b, null);
+    }
+}

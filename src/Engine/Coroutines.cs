@@ -1,0 +1,140 @@
+using System.Collections;
+
+namespace Liftblade.Engine;
+
+/// <summary>Wait in game time (stops while the time scale is 0). Cache instances you reuse.</summary>
+public sealed class WaitForSeconds(float seconds)
+{
+    public float Seconds { get; } = seconds;
+}
+
+/// <summary>Wait in real time (runs on through a pause).</summary>
+public sealed class WaitForSecondsRealtime(float seconds)
+{
+    public float Seconds { get; } = seconds;
+}
+
+/// <summary>Wait until the condition holds, checked once a frame.</summary>
+public sealed class WaitUntil(Func<bool> condition)
+{
+    public Func<bool> Condition { get; } = condition;
+}
+
+/// <summary>A running timed sequence. Yield null for the next frame, a wait object, another
+/// <see cref="Coroutine"/> or a nested iterator to wait for it.</summary>
+public sealed class Coroutine
+{
+    internal Coroutine(Behaviour owner, IEnumerator routine)
+    {
+        Owner = owner;
+        Routine = routine;
+    }
+
+    internal Behaviour Owner;
+    internal IEnumerator Routine;
+    internal double WaitGameUntil = double.NegativeInfinity;
+    internal double WaitRealUntil = double.NegativeInfinity;
+    internal Func<bool>? WaitCondition;
+    internal Coroutine? WaitFor;
+    internal long ResumeFrame;
+
+    public bool IsDone { get; internal set; }
+}
+
+/// <summary>Runs timed sequences once a frame, after the delayed calls. Sequences end when their object
+/// is deactivated or destroyed.</summary>
+public sealed class CoroutineRunner
+{
+    readonly World _world;
+    readonly List<Coroutine> _running = new();
+
+    internal CoroutineRunner(World world) => _world = world;
+
+    public int Count => _running.Count;
+
+    internal Coroutine Start(Behaviour owner, IEnumerator routine)
+    {
+        var co = new Coroutine(owner, routine);
+        if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
+        {
+            // as elsewhere: a sequence cannot run on an inactive object
+            co.IsDone = true;
+            return co;
+        }
+        _running.Add(co);
+        Advance(co); // runs to its first wait inside the call, like any method
+        return co;
+    }
+
+    internal void Stop(Coroutine? co)
+    {
+        if (co is null) return;
+        co.IsDone = true;
+    }
+
+    internal void StopAll(Behaviour owner)
+    {
+        foreach (var co in _running)
+            if (co.Owner == owner) co.IsDone = true;
+    }
+
+    internal void StopAllOn(GameObject obj)
+    {
+        foreach (var co in _running)
+            if (co.Owner.GameObject == obj) co.IsDone = true;
+    }
+
+    internal void Run()
+    {
+        var time = _world.Time;
+        int count = _running.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var co = _running[i];
+            if (co.IsDone) continue;
+            if (co.Owner.IsDestroyed || !co.Owner.GameObject.ActiveInHierarchy) { co.IsDone = true; continue; }
+            if (co.ResumeFrame > time.FrameCount) continue;
+            if (time.GameTime < co.WaitGameUntil) continue;
+            if (time.RealTime < co.WaitRealUntil) continue;
+            if (co.WaitFor is { IsDone: false }) continue;
+            if (co.WaitCondition is not null)
+            {
+                bool ok;
+                try { ok = co.WaitCondition(); }
+                catch (Exception ex) { _world.Errors.Report(ex, co.Owner, "WaitUntil"); co.IsDone = true; continue; }
+                if (!ok) continue;
+            }
+            Advance(co);
+        }
+        _running.RemoveAll(static c => c.IsDone);
+    }
+
+    void Advance(Coroutine co)
+    {
+        co.WaitGameUntil = double.NegativeInfinity;
+        co.WaitRealUntil = double.NegativeInfinity;
+        co.WaitCondition = null;
+        co.WaitFor = null;
+        bool more;
+        try { more = co.Routine.MoveNext(); }
+        catch (Exception ex)
+        {
+            _world.Errors.Report(ex, co.Owner, "sequence " + co.Routine.GetType().Name);
+            co.IsDone = true;
+            return;
+        }
+        if (!more || co.IsDone) { co.IsDone = true; return; }
+        var time = _world.Time;
+        co.ResumeFrame = time.FrameCount + 1;
+        switch (co.Routine.Current)
+        {
+            case null: break;
+            case WaitForSeconds w: co.WaitGameUntil = time.GameTime + w.Seconds; break;
+            case WaitForSecondsRealtime r: co.WaitRealUntil = time.RealTime + r.Seconds; break;
+            case WaitUntil u: co.WaitCondition = u.Condition; break;
+            case Coroutine other: co.WaitFor = other; break;
+            case IEnumerator nested: co.WaitFor = Start(co.Owner, nested); break;
+            default: break;
+        }
+    }
+}

@@ -1,0 +1,35 @@
+namespace Liftblade.Engine;
+
+/// <summary>
+/// The two clocks of a world. Game time advances by the clamped frame time times the time scale and
+/// stops while the scale is 0; real time is the host's wall clock (the harness's simulated one in tests)
+/// and never stops.
+/// </summary>
+public sealed class GameClock
+{
+    public const float DefaultFixedDeltaTime = 0.02f;
+
+    /// <summary>Game seconds of this frame (fixed step length inside a physics step).</summary>
+    public float DeltaTime { get; internal set; }
+    /// <summary>Clamped frame seconds, ignoring the time scale.</summary>
+    public float UnscaledDeltaTime { get; internal set; }
+    public float FixedDeltaTime { get; set; } = DefaultFixedDeltaTime;
+    /// <summary>Longest frame the simulation accepts, so a stall does not explode physics.</summary>
+    public float MaximumDeltaTime { get; set; } = 0.1f;
+
+    float _timeScale = 1f;
+    public float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = value < 0 ? 0 : value;
+    }
+
+    /// <summary>Seconds of game time since the world started.</summary>
+    public double GameTime { get; internal set; }
+    /// <summary>Seconds of real time since the world started.</summary>
+    public double RealTime { get; internal set; }
+    public long FrameCount { get; internal set; }
+    public bool InFixedStep { get; internal set; }
+    /// <summary>Frames per second the host aims for (informational; the host owns pacing).</summary>
+    public int TargetFrameRate { get; set; } = 60;
+}

@@ -1,0 +1,78 @@
+using System.Diagnostics;
+
+namespace Liftblade.Engine.Platform;
+
+public enum RuntimePlatform { Other, Android, IPhonePlayer }
+
+/// <summary>One seedable random source for the whole game.</summary>
+public sealed class RandomSource
+{
+    Random _random;
+
+    public RandomSource(int? seed = null) => _random = seed is int s ? new Random(s) : new Random();
+
+    public void Reseed(int seed) => _random = new Random(seed);
+
+    /// <summary>A float in the closed range [min, max].</summary>
+    public float Range(float min, float max)
+    {
+        if (max < min) (min, max) = (max, min);
+        // NextDouble is [0,1); stretch a hair so max itself can come up
+        double t = _random.NextDouble() * (1.0 + 1e-7);
+        return (float)Math.Min(max, min + (max - min) * t);
+    }
+
+    /// <summary>An int in the half-open range [min, max); min when the range is empty.</summary>
+    public int Range(int min, int max) => max <= min ? min : _random.Next(min, max);
+
+    public float Value => (float)_random.NextDouble();
+}
+
+/// <summary>Things the platform offers: which platform, the splash state, the browser, randomness,
+/// the private data directory and rewarded ads.</summary>
+public sealed class PlatformServices
+{
+    public RuntimePlatform Platform { get; set; } = RuntimePlatform.Other;
+    public bool SplashFinished { get; set; } = true;
+    public RandomSource Random { get; } = new();
+
+    /// <summary>Where the game keeps its files; made when first written.</summary>
+    public string DataDirectory { get; set; } = DefaultDataDirectory();
+
+    /// <summary>Opens an address in the system browser. Replace for tests; the default starts the
+    /// desktop's opener directly, without a shell.</summary>
+    public Action<string> OpenUrl { get; set; } = OpenInBrowser;
+
+    /// <summary>The rewarded-ad service (simulated off the phone platforms).</summary>
+    public IRewardedAdService Ads { get; set; } = new NoAdService();
+
+    public static string DefaultDataDirectory()
+    {
+        var env = Environment.GetEnvironmentVariable("LIFTBLADE_DATA_DIR");
+        if (!string.IsNullOrEmpty(env)) return env;
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg)) return Path.Combine(xdg, "liftblade");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".local", "share", "liftblade");
+    }
+
+    static void OpenInBrowser(string address)
+    {
+        // only web addresses: anything else could name a local program
+        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
+            return;
+        try
+        {
+            var psi = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : OperatingSystem.IsWindows() ? "explorer" : "xdg-open")
+            {
+                UseShellExecute = false,
+            };
+            psi.ArgumentList.Add(uri.AbsoluteUri);
+            Process.Start(psi)?.Dispose();
+        }
+        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            Console.Error.WriteLine($"could not open {uri.AbsoluteUri}: {ex.Message}");
+        }
+    }
+}
