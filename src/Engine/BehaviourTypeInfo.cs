@@ -11,10 +11,12 @@ internal sealed class BehaviourTypeInfo
     public readonly bool HasUpdate, HasFixedUpdate, HasLateUpdate;
     readonly Type _type;
     readonly ConcurrentDictionary<string, Action<Behaviour>?> _methods = new();
+    readonly Func<string, Action<Behaviour>?> _build; // cached so lookups allocate nothing
 
     BehaviourTypeInfo(Type t)
     {
         _type = t;
+        _build = Build;
         HasUpdate = Overrides(t, nameof(Behaviour.Update));
         HasFixedUpdate = Overrides(t, nameof(Behaviour.FixedUpdate));
         HasLateUpdate = Overrides(t, nameof(Behaviour.LateUpdate));
@@ -30,7 +32,7 @@ internal sealed class BehaviourTypeInfo
 
     /// <summary>The parameterless instance method of that name (public or not, declared here or on a base),
     /// as a delegate; null when there is none.</summary>
-    public Action<Behaviour>? Method(string name) => _methods.GetOrAdd(name, Build);
+    public Action<Behaviour>? Method(string name) => _methods.TryGetValue(name, out var m) ? m : _methods.GetOrAdd(name, _build);
 
     Action<Behaviour>? Build(string name)
     {

@@ -1,0 +1,173 @@
+using System.Numerics;
+using Liftblade.Engine;
+using Liftblade.Engine.Testing;
+
+namespace Liftblade.Engine.Tests;
+
+public class LifecycleTests
+{
+    static readonly ObjectTemplate RecorderTemplate = new("Rec", root =>
+    {
+        var r = root.AddComponent<Recorder>();
+        r.Label = "root";
+        var child = root.World.CreateObject("Child", root.Transform);
+        child.AddComponent<Recorder>().Label = "child";
+    });
+
+    [Fact]
+    public void CopyStartSeesFieldsSetAfterInstantiateAndAwakeRunsInsideIt()
+    {
+        var h = new Harness();
+        var log = new List<string>();
+        var copy = h.World.Instantiate(RecorderTemplate, new Vector3(1, 2, 0), Quaternion.Identity);
+        // Awake and OnEnable already ran; the log wasn't wired yet, so wire it now and set a field
+        foreach (var r in copy.GetComponentsInChildren<Recorder>()) { r.Log = log; r.Field = 7; }
+        Assert.Empty(log);
+        h.Frames(1);
+        Assert.Contains("root.Start(7)", log);
+        Assert.Contains("child.Start(7)", log);
+        Assert.True(log.IndexOf("root.Start(7)") < log.IndexOf("root.Update"));
+        Assert.Equal(new Vector3(1, 2, 0), copy.Transform.Position);
+    }
+
+    [Fact]
+    public void TemplateAwakeRunsAfterWholeTreeIsBuilt()
+    {
+        var h = new Harness();
+        var log = new List<string>();
+        var template = new ObjectTemplate("T", root =>
+        {
+            var a = root.AddComponent<Recorder>();
+            a.Log = log;
+            a.Label = "a";
+            a.Field = 3; // set after AddComponent: Awake must not have run yet
+            Assert.Empty(log);
+        });
+        h.World.Instantiate(template, Vector3.Zero);
+        Assert.Equal(new[] { "a.Awake", "a.OnEnable" }, log);
+    }
+
+    [Fact]
+    public void FrameOrderStartsBeforeFixedStepAndUpdate()
+    {
+        var h = new Harness();
+        var log = new List<string>();
+        h.World.Build(() =>
+        {
+            var o = h.World.CreateObject("o");
+            var r = o.AddComponent<Recorder>();
+            r.Log = log;
+        });
+        log.Clear();
+        h.Frames(1, 0.02f);
+        Assert.Equal(new[] { "r.Start(0)", "r.FixedUpdate", "r.Update" }, log);
+    }
+
+    [Fact]
+    public void InactiveObjectAwakesAtFirstActivationAndDisableEnableFollowActivity()
+    {
+        var h = new Harness();
+        var log = new List<string>();
+        GameObject parent = null!;
+        h.World.Build(() =>
+        {
+            parent = h.World.CreateObject("p");
+            parent.SetActive(false);
+            var child = h.World.CreateObject("c", parent.Transform);
+            var r = child.AddComponent<Recorder>();
+            r.Log = log;
+        });
+        h.Frames(2);
+        Assert.Empty(log);
+        Assert.Null(h.World.Find("c"));
+        parent.SetActive(true);
+        Assert.Equal(new[] { "r.Awake", "r.OnEnable" }, log);
+        h.Frames(1);
+        parent.SetActive(false);
+        Assert.Equal("r.OnDisable", log[^1]);
+        h.Frames(1);
+        Assert.DoesNotContain("r.Update", log.Skip(log.IndexOf("r.OnDisable")));
+    }
+
+    [Fact]
+    public void DestroyHappensAtEndOfFrameAndReadsAsAbsent()
+    {
+        var h = new Harness();
+        var log = new List<string>();
+        GameObject o = null!;
+        h.World.Build(() =>
+        {
+            o = h.World.CreateObject("o");
+            o.AddComponent<Recorder>().Log = log;
+            h.World.CreateObject("kid", o.Transform);
+        });
+        h.Frames(1);
+        h.World.Destroy(o);
+        Assert.True(o.IsAlive()); // still there until the frame ends
+        h.Frames(1);
+        Assert.False(o.IsAlive());
+        Assert.Null(h.World.Find("kid"));
+        Assert.Equal(new[] { "r.OnDisable", "r.OnDestroy" }, log.Where(l => l.Contains("Dis") || l.Contains("Destroy")));
+    }
+
+    [Fact]
+    public void DelayedDestroyUsesGameTime()
+    {
+        var h = new Harness();
+        var o = h.World.CreateObject("o");
+        h.World.Destroy(o, 0.5f);
+        h.Seconds(0.4f);
+        Assert.True(o.IsAlive());
+        h.World.Time.TimeScale = 0;
+        h.Seconds(2f);
+        Assert.True(o.IsAlive());
+        h.World.Time.TimeScale = 1;
+        h.Seconds(0.2f);
+        Assert.False(o.IsAlive());
+    }
+
+    [Fact]
+    public void FindByNameAndTagSeeOnlyActiveObjectsInCreationOrder()
+    {
+        var h = new Harness();
+        var a = h.World.CreateObject("same");
+        var b = h.World.CreateObject("same");
+        a.Tag = b.Tag = "Enemy";
+        Assert.Same(a, h.World.Find("same"));
+        a.SetActive(false);
+        Assert.Same(b, h.World.Find("same"));
+        Assert.Same(b, h.World.FindWithTag("Enemy"));
+        Assert.Single(h.World.FindGameObjectsWithTag("Enemy"));
+        Assert.Same(a, h.World.FindIncludingInactive("same"));
+    }
+
+    [Fact]
+    public void ThrowingBehaviourIsContainedAndCountedOnce()
+    {
+        var h = new Harness(strict: false);
+        var sink = new StringWriter();
+        h.World.Errors.Output = sink;
+        h.World.Build(() => h.World.CreateObject("bad").AddComponent<Thrower>());
+        var log = new List<string>();
+        h.World.Build(() => h.World.CreateObject("good").AddComponent<Recorder>().Log = log);
+        h.Frames(3);
+        Assert.Equal(3, h.World.Errors.Count);
+        Assert.Single(sink.ToString().Trim().Split('\n'));
+        Assert.Contains("bad / Thrower / Update", sink.ToString());
+        Assert.Equal(3, log.Count(l => l == "r.Update")); // the frame went on
+    }
+
+    [Fact]
+    public void StrictHarnessFailsOnBehaviourError()
+    {
+        var h = new Harness();
+        h.World.Errors.Output = TextWriter.Null;
+        h.World.Build(() => h.World.CreateObject("bad").AddComponent<Thrower>());
+        Assert.Throws<BehaviourErrorException>(() => h.Frames(1));
+    }
+
+    sealed class Thrower : Behaviour
+    {
+        protected internal override void Update() => throw new InvalidOperationException("boom");
+    }
+}

@@ -1,0 +1,78 @@
+using Liftblade.Engine;
+using Liftblade.Engine.Testing;
+
+namespace Liftblade.Engine.Tests;
+
+public class SceneTests
+{
+    static Harness WithScenes()
+    {
+        var h = new Harness();
+        h.World.Scenes.Register("A", w => w.CreateObject("inA"));
+        h.World.Scenes.Register("B", w => w.CreateObject("inB"));
+        return h;
+    }
+
+    [Fact]
+    public void LoadCompletesAtEndOfFrameDestroyingAllButSurvivors()
+    {
+        var h = WithScenes();
+        h.LoadScene("A");
+        var kept = h.World.CreateObject("kept");
+        h.World.DontDestroyOnLoad(kept);
+        var keptChild = h.World.CreateObject("keptChild", kept.Transform);
+        var op = h.World.Scenes.LoadSceneAsync("B");
+        Assert.False(op.IsDone);
+        Assert.NotNull(h.Find("inA"));
+        h.Frames(1);
+        Assert.True(op.IsDone);
+        Assert.Null(h.Find("inA"));
+        Assert.NotNull(h.Find("inB"));
+        Assert.True(kept.IsAlive() && keptChild.IsAlive());
+        Assert.Equal("B", h.World.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
+    public void HandlersRunInSubscriptionOrderAndLateSubscribersWaitForNextLoad()
+    {
+        var h = WithScenes();
+        var log = new List<string>();
+        void Third(Scene s) => log.Add("third " + s.Name);
+        h.World.Scenes.SceneLoaded += s => log.Add("first " + s.Name);
+        h.World.Scenes.SceneLoaded += s =>
+        {
+            log.Add("second " + s.Name);
+            if (s.Name == "A") h.World.Scenes.SceneLoaded += Third;
+        };
+        h.World.Scenes.LoadSceneAsync("A");
+        h.Frames(1);
+        Assert.Equal(new[] { "first A", "second A" }, log);
+        log.Clear();
+        h.World.Scenes.LoadSceneAsync("B");
+        h.Frames(1);
+        Assert.Equal(new[] { "first B", "second B", "third B" }, log);
+    }
+
+    [Fact]
+    public void SurvivorsKeepTheirDelayedCallsAndSequencesAcrossALoad()
+    {
+        var h = WithScenes();
+        var log = new List<string>();
+        Recorder r = null!;
+        h.World.Build(() => { r = h.World.CreateObject("kept").AddComponent<Recorder>(); r.Log = log; });
+        h.World.DontDestroyOnLoad(r.GameObject);
+        r.Invoke(nameof(Recorder.Ping), 0.2f);
+        h.World.Scenes.LoadSceneAsync("A");
+        h.Seconds(0.3f);
+        Assert.Contains("r.Ping", log);
+        Assert.DoesNotContain("r.OnDestroy", log);
+    }
+
+    [Fact]
+    public void UnknownSceneNameIsRejectedClearly()
+    {
+        var h = WithScenes();
+        var ex = Assert.Throws<ArgumentException>(() => h.World.Scenes.LoadSceneAsync("Nope"));
+        Assert.Contains("Nope", ex.Message);
+    }
+}
