@@ -1,0 +1,65 @@
+using Liftblade.Game.Content;
+
+namespace Liftblade.Game.Tests;
+
+public class ArtTests
+{
+    // Names other code asks for; each must be a real drawing, not the placeholder.
+    private static readonly string[] Catalogue =
+    [
+        .. Seq("player_idle", 4), .. Seq("player_run", 6), .. Seq("player_melee", 5), .. Seq("player_spawn", 6),
+        .. Seq("player_death", 6), "player_shadow", "sword", .. Seq("sword_swing", 4), .. Seq("swing_wave", 3),
+        .. Seq("spawn_effect", 6), .. Seq("player_hit_fx", 4), .. Seq("dash_ready", 4), "player_ghost",
+    ];
+
+    private static IEnumerable<string> Seq(string baseName, int count) => Enumerable.Range(0, count).Select(i => $"{baseName}_{i}");
+
+    [Fact]
+    public void EveryCatalogueNameIsDrawn()
+    {
+        var undrawn = Catalogue.Where(n => !Art.Has(n)).ToArray();
+        Assert.Empty(undrawn);
+        Assert.All(Catalogue, n => Assert.Same(Art.Get(n), Art.Get(n)));
+    }
+
+    [Fact]
+    public void FramesComeInOrderAndUnknownNamesGetAVisiblePlaceholder()
+    {
+        var run = Art.Frames("player_run");
+        Assert.Equal(Seq("player_run", 6), run.Select(s => s.Name));
+
+        var missing = Art.Get("no_such_sprite_for_test");
+        Assert.Equal((16, 16), (missing.Width, missing.Height));
+        Assert.Equal(new byte[] { 255, 0, 255, 255 }, missing.Rgba[..4]);
+        Assert.Contains("no_such_sprite_for_test", Art.Missing);
+        Assert.DoesNotContain("player_run_0", Art.Missing);
+    }
+
+    [Fact]
+    public void HeroSpritesStandOnTheirFeet()
+    {
+        // Characters pivot near the feet so depth sorting by y looks right.
+        foreach (var s in Art.Frames("player_idle").Concat(Art.Frames("player_run")))
+            Assert.InRange(s.Pivot.Y, 0f, 0.15f);
+    }
+
+    [Theory]
+    [InlineData("palette p\nk #000000\nend\nsprite a\nkk\nk\nend\n", "rows differ")]
+    [InlineData("palette p\nk #000000\nend\nsprite a\nkz\nend\n", "'z' is not in palette")]
+    [InlineData("sprite a\nk\nend\n", "unknown palette")]
+    [InlineData("palette p\nk #000000\nend\nsprite a\nk", "without 'end'")]
+    public void BrokenSpriteTextNamesTheProblem(string text, string expected)
+    {
+        var e = Assert.Throws<FormatException>(() => SpriteText.Parse(text, "test", new()));
+        Assert.Contains(expected, e.Message);
+    }
+
+    [Fact]
+    public void SpriteTextReadsPivotPpuAlphaAndTransparency()
+    {
+        var s = SpriteText.Parse("# c\npalette p\nk #10203080\nend\n\nsprite a pivot 0.5 0.1 ppu 16\n.k\nend\n", "test", new()).Single();
+        Assert.Equal((2, 1, 16f), (s.Width, s.Height, s.PixelsPerUnit));
+        Assert.Equal(0.1f, s.Pivot.Y, 3);
+        Assert.Equal(new byte[] { 0, 0, 0, 0, 0x10, 0x20, 0x30, 0x80 }, s.Rgba);
+    }
+}
