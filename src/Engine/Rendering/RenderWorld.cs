@@ -1,9 +1,14 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
 namespace Liftblade.Engine.Rendering;
 
 /// <summary>The render model: what the host draws each frame, and the per-frame animation work.</summary>
 public sealed class RenderWorld
 {
     readonly World _world;
+    readonly List<Animator> _animatorPass = new();
+    readonly List<TrailRenderer> _trailPass = new();
 
     internal RenderWorld(World world) => _world = world;
 
@@ -29,6 +34,142 @@ public sealed class RenderWorld
         }
     }
 
-    internal void AdvanceAnimators(float dt) { }
-    internal void LateFrame(float dt) { }
+    /// <summary>Advances every animator on an active object (game seconds); events may create or destroy
+    /// objects, so the pass runs over a copy of the list.</summary>
+    internal void AdvanceAnimators(float dt)
+    {
+        _animatorPass.Clear();
+        _animatorPass.AddRange(Animators);
+        for (int i = 0; i < _animatorPass.Count; i++)
+        {
+            var a = _animatorPass[i];
+            if (a.IsDestroyed || !a.GameObject.ActiveInHierarchy) continue;
+            try { a.Advance(dt); }
+            catch (Exception ex) { _world.Errors.Report(ex, a, "animate"); }
+        }
+        _animatorPass.Clear();
+    }
+
+    /// <summary>After late work: trails record where their objects ended up this frame.</summary>
+    internal void LateFrame(float dt)
+    {
+        _trailPass.Clear();
+        _trailPass.AddRange(Trails);
+        for (int i = 0; i < _trailPass.Count; i++)
+        {
+            var t = _trailPass[i];
+            if (t.IsDestroyed || !t.GameObject.ActiveInHierarchy || !t.Enabled) continue;
+            t.Tick(dt);
+        }
+        _trailPass.Clear();
+    }
+
+    /// <summary>
+    /// Fills <paramref name="list"/> with this frame's drawables on active objects, enabled, in draw
+    /// order: sorting order ascending, then higher world y first (lower y in front); ties keep trails,
+    /// then sprites, then lines, each in creation order. Allocation-free once the list has grown.
+    /// </summary>
+    public void CollectDrawables(DrawList list)
+    {
+        var items = list.Items;
+        items.Clear();
+        int seq = 0;
+        foreach (var t in Trails)
+        {
+            if (t.IsDestroyed || !t.Enabled || !t.GameObject.ActiveInHierarchy || t.PointCount == 0) continue;
+            items.Add(new DrawItem(DrawKind.Trail, t.SortingOrder, t.Transform.Position.Y, seq++) { Trail = t, Blend = t.Blend });
+        }
+        foreach (var s in Sprites)
+        {
+            if (s.IsDestroyed || !s.Enabled || s.Sprite is null || !s.GameObject.ActiveInHierarchy) continue;
+            var tr = s.Transform;
+            var pos = tr.Position;
+            var scale = tr.LossyScale;
+            items.Add(new DrawItem(DrawKind.Sprite, s.SortingOrder, pos.Y, seq++)
+            {
+                SpriteRenderer = s,
+                Sprite = s.Sprite,
+                Position = pos,
+                Rotation = tr.EulerZ,
+                Scale = new Vector2(scale.X, scale.Y),
+                FlipX = s.FlipX,
+                FlipY = s.FlipY,
+                Color = s.Color,
+                Blend = s.Blend,
+            });
+        }
+        foreach (var l in Lines)
+        {
+            if (l.IsDestroyed || !l.Enabled || !l.GameObject.ActiveInHierarchy) continue;
+            items.Add(new DrawItem(DrawKind.Line, l.SortingOrder, l.Transform.Position.Y, seq++)
+            {
+                Line = l,
+                Start = l.GetWorldPosition(0),
+                End = l.GetWorldPosition(1),
+                Color = l.StartColor,
+                EndColor = l.EndColor,
+                Blend = l.Blend,
+            });
+        }
+        CollectionsMarshal.AsSpan(items).Sort(default(DrawOrder));
+    }
+
+    readonly struct DrawOrder : IComparer<DrawItem>
+    {
+        public int Compare(DrawItem a, DrawItem b)
+        {
+            if (a.SortingOrder != b.SortingOrder) return a.SortingOrder < b.SortingOrder ? -1 : 1;
+            if (a.SortY != b.SortY) return a.SortY > b.SortY ? -1 : 1;
+            return a.Sequence.CompareTo(b.Sequence);
+        }
+    }
+}
+
+public enum DrawKind { Sprite, Line, Trail }
+
+/// <summary>
+/// One thing to draw. Sprites: <see cref="Sprite"/> at <see cref="Position"/> (its pivot there), turned
+/// <see cref="Rotation"/> degrees about z, scaled by <see cref="Scale"/> (a negative component mirrors),
+/// flipped by <see cref="FlipX"/>/<see cref="FlipY"/>, tinted by <see cref="Color"/>; its size in world
+/// units is Sprite.SizeInUnits × |Scale|. Lines: <see cref="Start"/> to <see cref="End"/> in world
+/// space, colours <see cref="Color"/> to <see cref="EndColor"/>, widths from <see cref="Line"/>.
+/// Trails: read <see cref="Trail"/>'s points.
+/// </summary>
+public readonly struct DrawItem
+{
+    internal DrawItem(DrawKind kind, int sortingOrder, float sortY, int sequence)
+    {
+        Kind = kind;
+        SortingOrder = sortingOrder;
+        SortY = sortY;
+        Sequence = sequence;
+    }
+
+    public DrawKind Kind { get; }
+    public int SortingOrder { get; }
+    public float SortY { get; }
+    internal int Sequence { get; }
+    public BlendMode Blend { get; init; }
+
+    public SpriteRenderer? SpriteRenderer { get; init; }
+    public Sprite? Sprite { get; init; }
+    public Vector3 Position { get; init; }
+    public float Rotation { get; init; }
+    public Vector2 Scale { get; init; }
+    public bool FlipX { get; init; }
+    public bool FlipY { get; init; }
+    public Color Color { get; init; }
+
+    public LineRenderer? Line { get; init; }
+    public Vector3 Start { get; init; }
+    public Vector3 End { get; init; }
+    public Color EndColor { get; init; }
+
+    public TrailRenderer? Trail { get; init; }
+}
+
+/// <summary>The host's reusable draw list; keep one and pass it to <see cref="RenderWorld.CollectDrawables"/> each frame.</summary>
+public sealed class DrawList
+{
+    public List<DrawItem> Items { get; } = new(256);
 }

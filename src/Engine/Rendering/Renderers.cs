@@ -2,21 +2,27 @@ using System.Numerics;
 
 namespace Liftblade.Engine.Rendering;
 
+/// <summary>How a drawable mixes with what is behind it.</summary>
+public enum BlendMode { Alpha, Additive }
+
 /// <summary>Draws a sprite at its object's transform. Order: sorting order, then lower y in front.</summary>
 public sealed class SpriteRenderer : Component
 {
     public Sprite? Sprite { get; set; }
+    /// <summary>Mirror horizontally (art faces left; on = facing right).</summary>
     public bool FlipX { get; set; }
     public bool FlipY { get; set; }
     public Color Color { get; set; } = Color.White;
     public int SortingOrder { get; set; }
     public bool Enabled { get; set; } = true;
+    /// <summary>Additive for glows and flashes; the host may draw these with additive blending.</summary>
+    public BlendMode Blend { get; set; }
 
     internal override void OnAdded() => World.Render.Sprites.Add(this);
     internal override void OnRemoved() => World.Render.Sprites.Remove(this);
 }
 
-/// <summary>A straight line between two points with a colour gradient.</summary>
+/// <summary>A straight line between two points with a colour and width gradient.</summary>
 public sealed class LineRenderer : Component
 {
     readonly Vector3[] _points = new Vector3[2];
@@ -30,17 +36,33 @@ public sealed class LineRenderer : Component
     /// <summary>Points in world space (true) or in the object's space.</summary>
     public bool UseWorldSpace { get; set; } = true;
     public int SortingOrder { get; set; }
+    public BlendMode Blend { get; set; }
 
     public void SetPosition(int index, Vector3 point) => _points[index] = point;
     public Vector3 GetPosition(int index) => _points[index];
+
+    /// <summary>Point <paramref name="index"/> in world space, whichever space it is kept in.</summary>
+    public Vector3 GetWorldPosition(int index) => UseWorldSpace ? _points[index] : Transform.TransformPoint(_points[index]);
 
     internal override void OnAdded() => World.Render.Lines.Add(this);
     internal override void OnRemoved() => World.Render.Lines.Remove(this);
 }
 
-/// <summary>A fading ribbon behind a moving object while emitting.</summary>
+/// <summary>A point of a trail: where the object was, and how many seconds ago.</summary>
+public readonly record struct TrailPoint(Vector3 Position, float Age);
+
+/// <summary>
+/// A fading ribbon behind a moving object. While <see cref="Emitting"/>, the object's world position is
+/// recorded each frame (after late work, by game time) once it has moved <see cref="MinVertexDistance"/>
+/// from the last point; points older than <see cref="Time"/> drop off. The host draws <see cref="Points"/>
+/// from the newest (index 0) to the oldest, width and colour by <see cref="WidthAt"/> / <see cref="ColorAt"/>.
+/// </summary>
 public sealed class TrailRenderer : Component
 {
+    const int MaxPoints = 256;
+    readonly TrailPoint[] _points = new TrailPoint[MaxPoints];
+    int _count;
+
     public bool Enabled { get; set; } = true;
     public bool Emitting { get; set; } = true;
     /// <summary>Seconds a point of the trail lives.</summary>
@@ -50,25 +72,34 @@ public sealed class TrailRenderer : Component
     public Color StartColor { get; set; } = Color.White;
     public Color EndColor { get; set; } = Color.White.WithAlpha(0);
     public int SortingOrder { get; set; }
+    public BlendMode Blend { get; set; }
+    /// <summary>A new point is kept only once the object has moved this far from the last one.</summary>
+    public float MinVertexDistance { get; set; } = 0.05f;
 
-    public void Clear() { }
+    /// <summary>Newest first.</summary>
+    public ReadOnlySpan<TrailPoint> Points => _points.AsSpan(0, _count);
+    public int PointCount => _count;
+
+    public void Clear() => _count = 0;
+
+    public Color ColorAt(float age) => Color.Lerp(StartColor, EndColor, Time <= 0 ? 1 : age / Time);
+    public float WidthAt(float age) => StartWidth + (EndWidth - StartWidth) * Math.Clamp(Time <= 0 ? 1 : age / Time, 0f, 1f);
+
+    internal void Tick(float dt)
+    {
+        // age and drop from the old end
+        for (int i = 0; i < _count; i++) _points[i] = _points[i] with { Age = _points[i].Age + dt };
+        while (_count > 0 && _points[_count - 1].Age > Time) _count--;
+        if (!Emitting) return;
+        var here = Transform.Position;
+        if (_count > 0 && Vector3.DistanceSquared(_points[0].Position, here) < MinVertexDistance * MinVertexDistance) return;
+        int n = Math.Min(_count, MaxPoints - 1);
+        Array.Copy(_points, 0, _points, 1, n);
+        _points[0] = new TrailPoint(here, 0);
+        _count = n + 1;
+    }
 
     internal override void OnAdded() => World.Render.Trails.Add(this);
     internal override void OnRemoved() => World.Render.Trails.Remove(this);
-}
-
-/// <summary>Orthographic camera; the one tagged "MainCamera" draws the world.</summary>
-public sealed class Camera : Component
-{
-    /// <summary>Half the view height in world units.</summary>
-    public float OrthographicSize { get; set; } = 5f;
-    public Color BackgroundColor { get; set; } = Color.Black;
-
-    internal override void OnAdded() => World.Render.Cameras.Add(this);
-    internal override void OnRemoved() => World.Render.Cameras.Remove(this);
-
-    /// <summary>World point to screen pixels (origin bottom-left).</summary>
-    public Vector3 WorldToScreenPoint(Vector3 world) => default;
-    /// <summary>Screen pixels (origin bottom-left) to a world point on the camera's z plane.</summary>
-    public Vector3 ScreenToWorldPoint(Vector3 screen) => default;
+    internal override void OnActivated() => Clear();
 }
