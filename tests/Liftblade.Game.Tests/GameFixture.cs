@@ -1,0 +1,63 @@
+using Liftblade.Engine;
+using Liftblade.Engine.Testing;
+using Liftblade.Game.GameFlow;
+
+namespace Liftblade.Game.Tests;
+
+/// <summary>
+/// The whole game in a headless harness: content registered, class-wide run state forgotten, and helpers
+/// to start a run and wait for scenes. One per test; strict, so any behaviour error fails the test.
+/// </summary>
+public sealed class GameFixture
+{
+    public GameFixture(GameSettings? settings = null)
+    {
+        ResetClassState();
+        Settings = settings ?? new GameSettings();
+        Harness = new Harness(world => LiftbladeGame.Configure(world, Settings));
+    }
+
+    public Harness Harness { get; }
+    public World World => Harness.World;
+    public GameSettings Settings { get; }
+
+    /// <summary>Class-wide state lives for the program; every test world starts from none.</summary>
+    public static void ResetClassState()
+    {
+        GameManager.ResetClassState();
+    }
+
+    /// <summary>Loads the title scene and runs one frame so its objects have started.</summary>
+    public GameFixture Title()
+    {
+        LiftbladeGame.Start(World, Settings);
+        Harness.Frames(1);
+        return this;
+    }
+
+    /// <summary>Starts a run at <paramref name="index"/> as <c>--start</c> does, and waits until its scene is up.</summary>
+    public GameFixture StartRun(int index)
+    {
+        var fixture = new GameSettings { StartIndex = index };
+        LiftbladeGame.Start(World, fixture);
+        AdvanceUntil(() => GameManager.currentSceneIndex == index && !World.Scenes.LoadPending
+                           && World.Scenes.ActiveSceneName == GameManager.scenesArray![index], $"scene index {index}");
+        return this;
+    }
+
+    /// <summary>Runs frames until the named scene is the active one.</summary>
+    public void AdvanceUntilSceneLoaded(string name, float maxSeconds = 30f)
+        => AdvanceUntil(() => World.Scenes.ActiveSceneName == name && !World.Scenes.LoadPending, "scene " + name, maxSeconds);
+
+    public void AdvanceUntil(Func<bool> condition, string what, float maxSeconds = 30f)
+        => Harness.Until(condition, maxSeconds, what);
+
+    public void Seconds(float seconds) => Harness.Seconds(seconds);
+    public void Frames(int count = 1) => Harness.Frames(count);
+
+    public GameManager GameManager =>
+        World.FindIncludingInactive("GameManager")?.GetComponent<GameManager>()
+        ?? throw new InvalidOperationException("no game manager");
+
+    public GameObject? Player => World.FindWithTag("Player");
+}
