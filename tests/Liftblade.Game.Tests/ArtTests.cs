@@ -10,6 +10,10 @@ public class ArtTests
         .. Seq("player_idle", 4), .. Seq("player_run", 6), .. Seq("player_melee", 5), .. Seq("player_spawn", 6),
         .. Seq("player_death", 6), "player_shadow", "sword", .. Seq("sword_swing", 4), .. Seq("swing_wave", 3),
         .. Seq("spawn_effect", 6), .. Seq("player_hit_fx", 4), .. Seq("dash_ready", 4), "player_ghost",
+        .. Enumerable.Range(0, 4).SelectMany(w => new[]
+        {
+            $"floor{w}_tile", $"floor{w}_tile_alt", $"wall{w}_front", $"wall{w}_top", $"wall{w}_side", $"light{w}", $"prop{w}_0", $"prop{w}_1",
+        }),
     ];
 
     private static IEnumerable<string> Seq(string baseName, int count) => Enumerable.Range(0, count).Select(i => $"{baseName}_{i}");
