@@ -4,42 +4,426 @@ namespace Liftblade.Engine.Input;
 
 public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
 
-/// <summary>A finger on the screen this frame; position in screen pixels, origin bottom-left.</summary>
-public readonly record struct Touch(int FingerId, TouchPhase Phase, Vector2 Position);
+/// <summary>A finger on the screen this frame; position in screen pixels, origin bottom-left.
+/// <paramref name="DeltaPosition"/> is the movement since the previous frame.</summary>
+public readonly record struct Touch(int FingerId, TouchPhase Phase, Vector2 Position, Vector2 DeltaPosition = default);
 
 /// <summary>Keys the game and the desktop bindings read.</summary>
 public enum Key
 {
-    None, W, A, S, D, Up, Down, Left, Right, J, K, L, E, P, Space, LeftShift, RightShift, Escape, Enter,
-    F11, LeftAlt, RightAlt,
+    None,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,
+    Up, Down, Left, Right,
+    Space, Enter, Escape, Tab, Backspace, Delete,
+    LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
+    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
 }
+
+/// <summary>Gamepad buttons the bindings use (Xbox layout names).</summary>
+public enum GamepadButton { A, B, X, Y, Start, Back }
 
 /// <summary>The desktop bindings that press HUD buttons.</summary>
 public enum InputAction { Attack, Dash, Ability, Pause, Fullscreen }
 
 /// <summary>
 /// Input as the game reads it, sampled once at the start of the frame from the raw state the host
-/// (or the harness) fed in.
+/// (or the harness) fed into <see cref="Raw"/>.
+/// <para>The mouse's left button acts as a finger with id <see cref="MouseFingerId"/> (−1) while no real
+/// touch is present, so tap-driven code works with a mouse. Real touch ids are never negative, so the
+/// two cannot clash, and −1 is also the pointer id <c>UISystem.IsPointerOverGameObject</c> uses for the
+/// mouse.</para>
 /// </summary>
 public sealed class InputSystem
 {
+    /// <summary>The finger id of the mouse when its left button stands in for a touch.</summary>
+    public const int MouseFingerId = -1;
+    /// <summary>Stick deflections below this read as 0 (worn sticks drift).</summary>
+    public const float StickDeadZone = 0.2f;
+    const int MaxTouches = RawInput.MaxTouches + 1;
+
     readonly World _world;
+    readonly Touch[] _touches = new Touch[MaxTouches];
+    int _touchCount;
+    readonly bool[] _keys = new bool[KeyCount], _prevKeys = new bool[KeyCount];
+    readonly bool[] _pad = new bool[PadCount], _prevPad = new bool[PadCount];
+    readonly bool[] _mouse = new bool[3], _prevMouse = new bool[3];
+    readonly bool[] _actionHeld = new bool[ActionCount], _prevActionHeld = new bool[ActionCount];
+    readonly bool[] _actionDownExtra = new bool[ActionCount];
+    // finger id + last position of fingers held at the previous sample
+    readonly int[] _prevIds = new int[MaxTouches];
+    readonly Vector2[] _prevPos = new Vector2[MaxTouches];
+    int _prevCount;
+    bool _mouseFinger, _mouseRepress, _primary, _prevPrimary;
+    Vector2 _mousePosition, _stick;
+
+    static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    static readonly int PadCount = Enum.GetValues<GamepadButton>().Length;
+    static readonly int ActionCount = Enum.GetValues<InputAction>().Length;
 
     internal InputSystem(World world) => _world = world;
 
-    public int TouchCount => 0;
-    public Touch GetTouch(int index) => throw new ArgumentOutOfRangeException(nameof(index));
-    public bool GetMouseButton(int button) => false;
-    public bool GetMouseButtonDown(int button) => false;
-    public bool GetMouseButtonUp(int button) => false;
-    public Vector2 MousePosition => default;
-    /// <summary>"Horizontal" or "Vertical", −1..1, from the keyboard and a gamepad's left stick.</summary>
-    public float GetAxis(string name) => 0f;
-    public float GetAxisRaw(string name) => 0f;
-    public bool GetKey(Key key) => false;
-    public bool GetKeyDown(Key key) => false;
-    public bool GetKeyUp(Key key) => false;
-    public bool GetActionDown(InputAction action) => false;
+    /// <summary>What the host writes each frame: keys, mouse, touches, gamepad.</summary>
+    public RawInput Raw { get; } = new();
 
-    internal void BeginFrame() { }
+    /// <summary>Fingers this frame, in the order they went down (the mouse-as-finger included).</summary>
+    public int TouchCount => _touchCount;
+
+    public Touch GetTouch(int index)
+    {
+        if ((uint)index >= (uint)_touchCount) throw new ArgumentOutOfRangeException(nameof(index));
+        return _touches[index];
+    }
+
+    /// <summary>The touch of that finger this frame, if it is on the screen (or just lifted).</summary>
+    public bool TryGetTouchById(int fingerId, out Touch touch)
+    {
+        for (int i = 0; i < _touchCount; i++)
+            if (_touches[i].FingerId == fingerId) { touch = _touches[i]; return true; }
+        touch = default;
+        return false;
+    }
+
+    /// <summary>Button 0 is the primary pointer: the left mouse button or any real finger (phones have no
+    /// mouse, so a touch counts as the primary press). 1 right, 2 middle.</summary>
+    public bool GetMouseButton(int button) => button == 0 ? _primary : Mouse(button, _mouse);
+    public bool GetMouseButtonDown(int button) => button == 0 ? _primary && !_prevPrimary : Mouse(button, _mouse) && !Mouse(button, _prevMouse);
+    public bool GetMouseButtonUp(int button) => button == 0 ? !_primary && _prevPrimary : !Mouse(button, _mouse) && Mouse(button, _prevMouse);
+
+    static bool Mouse(int button, bool[] state) => (uint)button < 3u && state[button];
+
+    /// <summary>The pointer in screen pixels: the mouse, or the first finger while real fingers are down.</summary>
+    public Vector2 MousePosition => _mousePosition;
+
+    /// <summary>The mouse itself, whatever fingers are doing (hover uses it).</summary>
+    public Vector2 RawMousePosition => Raw.MousePosition;
+
+    /// <summary>True while at least one real finger is on the screen (not the mouse).</summary>
+    public bool HasRealTouches { get; private set; }
+
+    /// <summary>The gamepad's left stick after its dead zone, each axis −1..1.</summary>
+    public Vector2 LeftStick => _stick;
+
+    /// <summary>"Horizontal" or "Vertical", −1..1, from the keyboard and a gamepad's left stick.</summary>
+    public float GetAxis(string name) => GetAxisRaw(name);
+
+    public float GetAxisRaw(string name) => name switch
+    {
+        "Horizontal" => Combine(KeyAxis(Key.D, Key.Right, Key.A, Key.Left), _stick.X),
+        "Vertical" => Combine(KeyAxis(Key.W, Key.Up, Key.S, Key.Down), _stick.Y),
+        _ => throw new ArgumentException($"no input axis named '{name}' (there are \"Horizontal\" and \"Vertical\")", nameof(name)),
+    };
+
+    /// <summary>Both axes as a vector (each −1..1; not normalised).</summary>
+    public Vector2 MoveAxes => new(GetAxisRaw("Horizontal"), GetAxisRaw("Vertical"));
+
+    float KeyAxis(Key pos1, Key pos2, Key neg1, Key neg2)
+    {
+        float v = 0;
+        if (GetKey(pos1) || GetKey(pos2)) v += 1;
+        if (GetKey(neg1) || GetKey(neg2)) v -= 1;
+        return v;
+    }
+
+    // the stronger of keyboard and stick wins, so neither mutes the other
+    static float Combine(float keys, float stick) => MathF.Abs(stick) > MathF.Abs(keys) ? stick : keys;
+
+    public bool GetKey(Key key) => _keys[(int)key];
+    public bool GetKeyDown(Key key) => _keys[(int)key] && !_prevKeys[(int)key];
+    public bool GetKeyUp(Key key) => !_keys[(int)key] && _prevKeys[(int)key];
+
+    public bool GetGamepadButton(GamepadButton b) => _pad[(int)b];
+    public bool GetGamepadButtonDown(GamepadButton b) => _pad[(int)b] && !_prevPad[(int)b];
+
+    /// <summary>The action's binding went down this frame (attack J/Space/A, dash K/Shift/B, ability L/E/X,
+    /// pause Esc/P/Start, fullscreen F11 or Alt+Enter).</summary>
+    public bool GetActionDown(InputAction action) => (_actionHeld[(int)action] && !_prevActionHeld[(int)action]) || _actionDownExtra[(int)action];
+    /// <summary>The action's binding is held.</summary>
+    public bool GetAction(InputAction action) => _actionHeld[(int)action];
+    /// <summary>The action's binding was let go this frame.</summary>
+    public bool GetActionUp(InputAction action) => !_actionHeld[(int)action] && _prevActionHeld[(int)action];
+
+    bool ActionHeld(InputAction action) => action switch
+    {
+        InputAction.Attack => GetKey(Key.J) || GetKey(Key.Space) || _pad[(int)GamepadButton.A],
+        InputAction.Dash => GetKey(Key.K) || GetKey(Key.LeftShift) || GetKey(Key.RightShift) || _pad[(int)GamepadButton.B],
+        InputAction.Ability => GetKey(Key.L) || GetKey(Key.E) || _pad[(int)GamepadButton.X],
+        InputAction.Pause => GetKey(Key.Escape) || GetKey(Key.P) || _pad[(int)GamepadButton.Start],
+        InputAction.Fullscreen => GetKey(Key.F11),
+        _ => false,
+    };
+
+    internal void BeginFrame()
+    {
+        var raw = Raw;
+        Array.Copy(_keys, _prevKeys, KeyCount);
+        Array.Copy(_pad, _prevPad, PadCount);
+        Array.Copy(_mouse, _prevMouse, 3);
+        Array.Copy(_actionHeld, _prevActionHeld, ActionCount);
+        _prevPrimary = _primary;
+
+        raw.SampleKeys(_keys);
+        raw.SamplePad(_pad);
+        raw.SampleMouse(_mouse);
+        _stick = ApplyDeadZone(raw.LeftStick);
+
+        for (int a = 0; a < ActionCount; a++)
+        {
+            _actionHeld[a] = ActionHeld((InputAction)a);
+            _actionDownExtra[a] = false;
+        }
+        // Alt+Enter is a chord: Enter going down while an Alt is held
+        if (GetKeyDown(Key.Enter) && (GetKey(Key.LeftAlt) || GetKey(Key.RightAlt)))
+            _actionDownExtra[(int)InputAction.Fullscreen] = true;
+
+        SampleTouches(raw);
+        raw.EndSample();
+    }
+
+    void SampleTouches(RawInput raw)
+    {
+        // Remember last frame's fingers (those not ended) for phases and deltas.
+        _prevCount = 0;
+        for (int i = 0; i < _touchCount; i++)
+        {
+            var t = _touches[i];
+            if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled) continue;
+            _prevIds[_prevCount] = t.FingerId;
+            _prevPos[_prevCount] = t.Position;
+            _prevCount++;
+        }
+        _touchCount = 0;
+
+        // Fingers that were down last frame keep their order; new ones follow.
+        for (int p = 0; p < _prevCount; p++)
+        {
+            int id = _prevIds[p];
+            if (id == MouseFingerId) continue;
+            if (raw.TryGetFinger(id, out var pos, out bool down, out bool tapped))
+            {
+                var delta = pos - _prevPos[p];
+                // went up and down again between samples: report the lift now, the new press next frame
+                var phase = !down || tapped ? TouchPhase.Ended : delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
+                _touches[_touchCount++] = new Touch(id, phase, pos, delta);
+            }
+            else _touches[_touchCount++] = new Touch(id, TouchPhase.Ended, _prevPos[p]); // a quick tap already forgotten by the feed
+        }
+        for (int f = 0; f < raw.FingerCount; f++)
+        {
+            raw.GetFinger(f, out int id, out var pos, out _, out _);
+            if (WasHeld(id) || _touchCount >= MaxTouches) continue;
+            _touches[_touchCount++] = new Touch(id, TouchPhase.Began, pos);
+        }
+
+        HasRealTouches = false;
+        for (int i = 0; i < _touchCount; i++)
+            if (_touches[i].Phase is not (TouchPhase.Ended or TouchPhase.Canceled)) { HasRealTouches = true; break; }
+
+        // The mouse as a finger: begins on a press while no real finger is there, lasts while held.
+        bool held = raw.IsMouseButtonDown(0);
+        bool pressed = raw.MouseLeftPressedSinceSample, released = raw.MouseLeftReleasedSinceSample;
+        var mpos = raw.MousePosition;
+        int prevMouse = IndexOfPrev(MouseFingerId);
+        if (_mouseFinger && prevMouse >= 0)
+        {
+            var delta = mpos - _prevPos[prevMouse];
+            bool repressed = pressed && released && held; // let go and pressed again within one frame
+            bool lifted = !held || repressed;
+            var phase = lifted ? TouchPhase.Ended : delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
+            AddTouch(new Touch(MouseFingerId, phase, mpos, delta));
+            _mouseFinger = !lifted;
+            _mouseRepress = repressed;
+        }
+        else if ((pressed || _mouseRepress && held) && !HasRealTouches)
+        {
+            AddTouch(new Touch(MouseFingerId, TouchPhase.Began, mpos));
+            _mouseFinger = true;
+            _mouseRepress = false;
+        }
+        else { _mouseFinger = false; _mouseRepress = false; }
+
+        _primary = held || pressed || HasRealTouches;
+        _mousePosition = mpos;
+        for (int i = 0; i < _touchCount; i++)
+            if (_touches[i].FingerId != MouseFingerId && _touches[i].Phase is not (TouchPhase.Ended or TouchPhase.Canceled))
+            {
+                _mousePosition = _touches[i].Position;
+                break;
+            }
+    }
+
+    void AddTouch(Touch t)
+    {
+        if (_touchCount < MaxTouches) _touches[_touchCount++] = t;
+    }
+
+    bool WasHeld(int id)
+    {
+        for (int p = 0; p < _prevCount; p++)
+            if (_prevIds[p] == id) return true;
+        return false;
+    }
+
+    int IndexOfPrev(int id)
+    {
+        for (int p = 0; p < _prevCount; p++)
+            if (_prevIds[p] == id) return p;
+        return -1;
+    }
+
+    static Vector2 ApplyDeadZone(Vector2 stick)
+    {
+        float m = stick.Length();
+        if (m <= StickDeadZone) return Vector2.Zero;
+        // rescale so the output starts at 0 just past the dead zone and reaches 1 at the rim
+        var dir = stick / m;
+        float scaled = Math.Min(1f, (m - StickDeadZone) / (1f - StickDeadZone));
+        return dir * scaled;
+    }
+}
+
+/// <summary>
+/// The raw device state the host writes (any time between frames); <see cref="InputSystem"/> samples it
+/// at the start of each frame. Positions are screen pixels, origin bottom-left, y up. Presses that come
+/// and go between two samples are not lost: they show for one frame.
+/// </summary>
+public sealed class RawInput
+{
+    public const int MaxTouches = 10;
+
+    readonly bool[] _keys = new bool[Enum.GetValues<Key>().Length];
+    readonly bool[] _keysPressed = new bool[Enum.GetValues<Key>().Length];
+    readonly bool[] _pad = new bool[Enum.GetValues<GamepadButton>().Length];
+    readonly bool[] _padPressed = new bool[Enum.GetValues<GamepadButton>().Length];
+    readonly bool[] _mouse = new bool[3];
+    readonly bool[] _mousePressed = new bool[3];
+    readonly int[] _ids = new int[MaxTouches];
+    readonly Vector2[] _pos = new Vector2[MaxTouches];
+    readonly bool[] _down = new bool[MaxTouches];
+    readonly bool[] _tapped = new bool[MaxTouches];
+    int _count;
+
+    public Vector2 MousePosition { get; set; }
+    public Vector2 LeftStick { get; set; }
+    internal bool MouseLeftPressedSinceSample => _mousePressed[0];
+    internal bool MouseLeftReleasedSinceSample { get; private set; }
+
+    public void SetKey(Key key, bool down)
+    {
+        if (down && !_keys[(int)key]) _keysPressed[(int)key] = true;
+        _keys[(int)key] = down;
+    }
+
+    public bool IsKeyDown(Key key) => _keys[(int)key];
+
+    /// <summary>Releases every key (the window lost focus).</summary>
+    public void ReleaseAllKeys() => Array.Clear(_keys);
+
+    public void SetGamepadButton(GamepadButton button, bool down)
+    {
+        if (down && !_pad[(int)button]) _padPressed[(int)button] = true;
+        _pad[(int)button] = down;
+    }
+
+    /// <summary>0 left, 1 right, 2 middle.</summary>
+    public void SetMouseButton(int button, bool down)
+    {
+        if ((uint)button >= 3u) return;
+        if (down && !_mouse[button]) _mousePressed[button] = true;
+        if (!down && _mouse[button] && button == 0) MouseLeftReleasedSinceSample = true;
+        _mouse[button] = down;
+    }
+
+    public bool IsMouseButtonDown(int button) => (uint)button < 3u && _mouse[button];
+
+    /// <summary>Finger <paramref name="fingerId"/> (0 or more) is on the screen at <paramref name="position"/>.</summary>
+    public void SetTouch(int fingerId, Vector2 position)
+    {
+        if (fingerId < 0) throw new ArgumentOutOfRangeException(nameof(fingerId), "real finger ids are 0 or more; −1 is the mouse");
+        int i = Find(fingerId);
+        if (i < 0)
+        {
+            if (_count >= MaxTouches) return;
+            i = _count++;
+            _ids[i] = fingerId;
+            _tapped[i] = false;
+        }
+        else if (!_down[i]) _tapped[i] = true; // lifted and put down again before a sample
+        _pos[i] = position;
+        _down[i] = true;
+    }
+
+    /// <summary>Finger <paramref name="fingerId"/> left the screen (at its last position unless given).</summary>
+    public void ReleaseTouch(int fingerId, Vector2? position = null)
+    {
+        int i = Find(fingerId);
+        if (i < 0) return;
+        if (position is { } p) _pos[i] = p;
+        _down[i] = false;
+    }
+
+    /// <summary>Every finger left the screen.</summary>
+    public void ReleaseAllTouches()
+    {
+        for (int i = 0; i < _count; i++) _down[i] = false;
+    }
+
+    public bool IsTouchDown(int fingerId)
+    {
+        int i = Find(fingerId);
+        return i >= 0 && _down[i];
+    }
+
+    int Find(int id)
+    {
+        for (int i = 0; i < _count; i++)
+            if (_ids[i] == id) return i;
+        return -1;
+    }
+
+    internal int FingerCount => _count;
+
+    internal void GetFinger(int index, out int id, out Vector2 pos, out bool down, out bool tapped)
+    {
+        id = _ids[index]; pos = _pos[index]; down = _down[index]; tapped = _tapped[index];
+    }
+
+    internal bool TryGetFinger(int id, out Vector2 pos, out bool down, out bool tapped)
+    {
+        int i = Find(id);
+        if (i < 0) { pos = default; down = false; tapped = false; return false; }
+        pos = _pos[i]; down = _down[i]; tapped = _tapped[i];
+        return true;
+    }
+
+    internal void SampleKeys(bool[] into) => Sample(_keys, _keysPressed, into);
+    internal void SamplePad(bool[] into) => Sample(_pad, _padPressed, into);
+    internal void SampleMouse(bool[] into)
+    {
+        for (int i = 0; i < 3; i++) into[i] = _mouse[i] || (i != 0 && _mousePressed[i]);
+    }
+
+    static void Sample(bool[] state, bool[] pressed, bool[] into)
+    {
+        // a press released before the sample still counts as held for this one frame
+        for (int i = 0; i < state.Length; i++) into[i] = state[i] || pressed[i];
+    }
+
+    internal void EndSample()
+    {
+        Array.Clear(_keysPressed);
+        Array.Clear(_padPressed);
+        Array.Clear(_mousePressed);
+        MouseLeftReleasedSinceSample = false;
+        // lifted fingers are reported once (Ended) and then forgotten; a re-press is a fresh finger
+        int w = 0;
+        for (int i = 0; i < _count; i++)
+        {
+            if (!_down[i]) continue;
+            if (_tapped[i]) { _tapped[i] = false; _down[i] = true; }
+            _ids[w] = _ids[i]; _pos[w] = _pos[i]; _down[w] = true; _tapped[w] = _tapped[i];
+            w++;
+        }
+        _count = w;
+    }
 }

@@ -1,18 +1,436 @@
+using System.Numerics;
+using Liftblade.Engine.Input;
+
 namespace Liftblade.Engine.UI;
 
-/// <summary>The UI of a world: canvases, pointer routing and layout.</summary>
+/// <summary>
+/// The UI of a world: canvases, pointer routing and layout. <see cref="ProcessInput"/> (frame step 1,
+/// after input sampling) sends each finger's press and release to the topmost pointer target under it,
+/// clicks a control when a finger goes down and up over it, feeds the joysticks and presses controls
+/// whose hotkey went down. <see cref="Layout"/> (frame step 6) places controls' parts and tints.
+/// Steady state allocates nothing.
+/// </summary>
 public sealed class UISystem
 {
+    /// <summary>The pointer id handlers see for a press made by a desktop hotkey.</summary>
+    public const int HotkeyPointerId = -2;
+    /// <summary>Capital height of the pixel font in font pixels (font scale = size on screen / this).</summary>
+    public const float FontCapHeight = 7f;
+
     readonly World _world;
+    readonly List<Canvas> _canvases = new();
+    readonly List<Canvas> _sorted = new();
+    readonly List<Graphic> _graphics = new();
+    readonly List<RectF> _rects = new();
+    readonly List<Canvas> _graphicCanvas = new();
+    readonly List<Selectable> _selectables = new();
+    readonly List<Joystick> _joysticks = new();
+    readonly List<Pointer> _pointers = new();
+    readonly List<Component> _handlerScratch = new();
+    readonly PointerEventData _hotkeyData = new() { PointerId = HotkeyPointerId };
+    long _canvasOrder;
+    Selectable? _hovered;
 
     internal UISystem(World world) => _world = world;
 
     /// <summary>The 1920×1080 layout space that screen-space canvases are scaled from.</summary>
     public const float ReferenceWidth = 1920f, ReferenceHeight = 1080f;
 
-    /// <summary>Is finger <paramref name="pointerId"/> (−1: the mouse) over an element that takes pointer input?</summary>
-    public bool IsPointerOverGameObject(int pointerId = -1) => false;
+    /// <summary>Screen pixels per reference pixel on a screen of that size: min(w/1920, h/1080).</summary>
+    public static float ScaleFor(int width, int height) => Math.Min(width / ReferenceWidth, height / ReferenceHeight);
 
-    internal void ProcessInput() { }
-    internal void Layout() { }
+    /// <summary>Screen pixels per reference pixel on the current screen.</summary>
+    public float Scale => ScaleFor(_world.Screen.Width, _world.Screen.Height);
+
+    /// <summary>Where the 1920×1080 layout lands on the current screen (centred; bars outside it).</summary>
+    public RectF ReferenceScreenRect
+    {
+        get
+        {
+            float s = Scale, w = ReferenceWidth * s, h = ReferenceHeight * s;
+            return new RectF((_world.Screen.Width - w) * 0.5f, (_world.Screen.Height - h) * 0.5f, w, h);
+        }
+    }
+
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    internal void Register(Canvas c)
+    {
+        c.Order = _canvasOrder++;
+        _canvases.Add(c);
+    }
+
+    internal void Unregister(Canvas c) => _canvases.Remove(c);
+
+    // ------------------------------------------------------------------ queries
+
+    /// <summary>Is finger <paramref name="pointerId"/> (−1: the mouse) over an element that takes pointer
+    /// input on an active canvas? A finger counts on the frame it lifts too.</summary>
+    public bool IsPointerOverGameObject(int pointerId = -1)
+    {
+        Vector2 pos;
+        if (_world.Input.TryGetTouchById(pointerId, out var t)) pos = t.Position;
+        else if (pointerId == InputSystem.MouseFingerId) pos = _world.Input.MousePosition;
+        else return false;
+        return RaycastIndex(pos) >= 0;
+    }
+
+    /// <summary>The topmost pointer target at a screen point, as of this frame's input pass.</summary>
+    public Graphic? Raycast(Vector2 screen)
+    {
+        int i = RaycastIndex(screen);
+        return i >= 0 ? _graphics[i] : null;
+    }
+
+    int RaycastIndex(Vector2 screen)
+    {
+        for (int i = _graphics.Count - 1; i >= 0; i--)
+        {
+            var g = _graphics[i];
+            if (!g.RaycastTarget || !g.IsActiveAndEnabled) continue;
+            if (_rects[i].Contains(screen)) return i;
+        }
+        return -1;
+    }
+
+    // ------------------------------------------------------------------ the passes
+
+    /// <summary>Gathers the visible elements of active canvases in draw order, with their screen rects.</summary>
+    void Gather()
+    {
+        _graphics.Clear();
+        _rects.Clear();
+        _graphicCanvas.Clear();
+        _selectables.Clear();
+        _joysticks.Clear();
+        _sorted.Clear();
+        foreach (var c in _canvases)
+        {
+            if (c.IsDestroyed || !c.GameObject.ActiveInHierarchy || !c.IsRoot) continue;
+            // stable insertion by sorting order, then creation
+            int at = _sorted.Count;
+            while (at > 0 && (_sorted[at - 1].SortingOrder > c.SortingOrder
+                   || _sorted[at - 1].SortingOrder == c.SortingOrder && _sorted[at - 1].Order > c.Order)) at--;
+            _sorted.Insert(at, c);
+        }
+        foreach (var c in _sorted)
+        {
+            c.Place();
+            Visit(c.GameObject, c);
+        }
+    }
+
+    void Visit(GameObject o, Canvas canvas)
+    {
+        if (o.IsDestroyed || !o.ActiveInHierarchy) return;
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.IsDestroyed) continue;
+            switch (c)
+            {
+                case UIRect r: r.Sync(); break;
+                case Graphic g:
+                    _graphics.Add(g);
+                    _rects.Add(g.Rect.ScreenRect);
+                    _graphicCanvas.Add(canvas);
+                    break;
+                case Selectable s: _selectables.Add(s); break;
+                case Joystick j: _joysticks.Add(j); break;
+            }
+        }
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Visit(children[i].GameObject, canvas);
+    }
+
+    internal void ProcessInput()
+    {
+        Gather();
+        var input = _world.Input;
+
+        for (int i = 0; i < input.TouchCount; i++)
+        {
+            var t = input.GetTouch(i);
+            switch (t.Phase)
+            {
+                case TouchPhase.Began: PointerDown(t.FingerId, t.Position); break;
+                case TouchPhase.Moved:
+                case TouchPhase.Stationary: PointerDrag(t.FingerId, t.Position); break;
+                default: PointerUp(t.FingerId, t.Position, t.Phase == TouchPhase.Ended); break;
+            }
+        }
+        // pointers whose finger vanished without an end (a lost device) are released quietly
+        for (int i = _pointers.Count - 1; i >= 0; i--)
+        {
+            var p = _pointers[i];
+            if (p.Down && !input.TryGetTouchById(p.Id, out _)) PointerUp(p.Id, p.Data.Position, false);
+        }
+
+        Hover(input);
+        Hotkeys(input);
+
+        var axes = input.MoveAxes;
+        foreach (var j in _joysticks)
+            if (j.IsActiveAndEnabled) j.DriveFromDevices(axes);
+    }
+
+    internal void Layout()
+    {
+        foreach (var c in _canvases) if (!c.IsDestroyed && c.IsRoot) c.Place();
+        Gather();
+        foreach (var s in _selectables)
+        {
+            if (s is Slider slider) slider.UpdateVisuals();
+            s.ApplyTint();
+        }
+        foreach (var j in _joysticks)
+        {
+            j.Refresh();
+            j.PlaceHandle();
+        }
+    }
+
+    // ------------------------------------------------------------------ pointers
+
+    sealed class Pointer
+    {
+        public int Id;
+        public bool Down;
+        public GameObject? Press;      // the object that took the press
+        public Selectable? Control;    // the control pressed, if any
+        public Joystick? Stick;
+        public readonly PointerEventData Data = new();
+    }
+
+    Pointer GetPointer(int id)
+    {
+        foreach (var p in _pointers) if (p.Id == id) return p;
+        var n = new Pointer { Id = id };
+        n.Data.PointerId = id;
+        _pointers.Add(n);
+        return n;
+    }
+
+    /// <summary>The object up the chain from a hit that takes presses: a control, a joystick or a
+    /// behaviour with a pointer handler.</summary>
+    static GameObject? PressReceiver(Graphic? hit)
+    {
+        if (hit is null) return null;
+        for (var t = hit.Transform; t is not null; t = t.Parent)
+        {
+            var comps = t.GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
+                if (c.IsDestroyed) continue;
+                if (c is Selectable { Enabled: true } or Joystick { Enabled: true }
+                    || c is Behaviour { Enabled: true } and (IPointerDownHandler or IPointerUpHandler or IPointerClickHandler))
+                    return t.GameObject;
+            }
+            if (t.GameObject.GetComponent<Canvas>() is not null) break;
+        }
+        return null;
+    }
+
+    void PointerDown(int id, Vector2 pos)
+    {
+        var p = GetPointer(id);
+        if (p.Down) PointerUp(id, p.Data.Position, false);
+        p.Down = true;
+        p.Data.Position = pos;
+        p.Data.PressPosition = pos;
+        p.Press = PressReceiver(Raycast(pos));
+        p.Control = null;
+        p.Stick = null;
+        if (p.Press is null) return;
+
+        p.Control = p.Press.GetComponent<Selectable>();
+        if (p.Control is { Enabled: true } sel)
+        {
+            sel.PressCount++;
+            sel.PressedInside = true;
+            if (sel.IsInteractable) sel.PointerDown(pos);
+        }
+        var stick = p.Press.GetComponent<Joystick>();
+        if (stick is not null && stick.TryCapture(id, pos)) p.Stick = stick;
+        SendDown(p.Press, p.Data);
+    }
+
+    void PointerDrag(int id, Vector2 pos)
+    {
+        var p = GetPointer(id);
+        if (!p.Down) return;
+        p.Data.Position = pos;
+        if (p.Stick is { } stick)
+        {
+            if (stick.IsActiveAndEnabled && stick.IsHeld && stick.FingerId == id) stick.Drag(pos);
+            else p.Stick = null;
+        }
+        if (p.Control is { } sel && sel.IsAlive())
+        {
+            sel.PressedInside = PressReceiver(Raycast(pos)) == p.Press;
+            if (sel.IsInteractable) sel.PointerDrag(pos);
+        }
+    }
+
+    void PointerUp(int id, Vector2 pos, bool mayClick)
+    {
+        var p = GetPointer(id);
+        if (!p.Down) return;
+        p.Down = false;
+        p.Data.Position = pos;
+        var press = p.Press;
+        p.Press = null;
+        if (p.Stick is { } stick) { stick.Release(id); p.Stick = null; }
+        var control = p.Control;
+        p.Control = null;
+        if (control.IsAlive() && control!.PressCount > 0)
+        {
+            control.PressCount--;
+            if (control.IsInteractable) control.PointerUp();
+        }
+        if (!press.IsAlive()) return;
+        SendUp(press!, p.Data);
+        if (!mayClick || !press!.ActiveInHierarchy) return;
+        if (PressReceiver(Raycast(pos)) != press) return;
+        if (control.IsAlive() && control!.IsInteractable) control.Press();
+        SendClick(press, p.Data);
+    }
+
+    void Hover(InputSystem input)
+    {
+        Selectable? now = null;
+        if (!input.HasRealTouches)
+            now = PressReceiver(Raycast(input.RawMousePosition))?.GetComponent<Selectable>();
+        if (now == _hovered) return;
+        if (_hovered.IsAlive()) _hovered!.IsHovered = false;
+        _hovered = now;
+        if (now is not null) now.IsHovered = true;
+    }
+
+    void Hotkeys(InputSystem input)
+    {
+        for (int i = 0; i < _selectables.Count; i++)
+        {
+            var s = _selectables[i];
+            if (s.Hotkey is not { } action) continue;
+            if (input.GetActionDown(action) && s.IsInteractable)
+            {
+                _hotkeyData.Position = _hotkeyData.PressPosition = s.GetComponent<UIRect>()?.ScreenRect.Center ?? default;
+                s.PressCount++;
+                s.PressedInside = true;
+                SendDown(s.GameObject, _hotkeyData);
+                if (s.IsInteractable) s.Press();
+                SendClick(s.GameObject, _hotkeyData);
+            }
+            else if (input.GetActionUp(action) && s.PressCount > 0 && s.IsAlive())
+            {
+                s.PressCount--;
+                SendUp(s.GameObject, _hotkeyData);
+            }
+        }
+    }
+
+    void SendDown(GameObject o, PointerEventData e)
+    {
+        Handlers(o);
+        foreach (var c in _handlerScratch)
+            if (c is IPointerDownHandler h && c is Behaviour { IsActiveAndEnabled: true } b)
+                Safe(b, "OnPointerDown", () => h.OnPointerDown(e));
+        _handlerScratch.Clear();
+    }
+
+    void SendUp(GameObject o, PointerEventData e)
+    {
+        Handlers(o);
+        foreach (var c in _handlerScratch)
+            if (c is IPointerUpHandler h && c is Behaviour { IsActiveAndEnabled: true } b)
+                Safe(b, "OnPointerUp", () => h.OnPointerUp(e));
+        _handlerScratch.Clear();
+    }
+
+    void SendClick(GameObject o, PointerEventData e)
+    {
+        Handlers(o);
+        foreach (var c in _handlerScratch)
+            if (c is IPointerClickHandler h && c is Behaviour { IsActiveAndEnabled: true } b)
+                Safe(b, "OnPointerClick", () => h.OnPointerClick(e));
+        _handlerScratch.Clear();
+    }
+
+    // a snapshot, so a handler that adds or removes components does not upset the loop
+    void Handlers(GameObject o)
+    {
+        _handlerScratch.Clear();
+        _handlerScratch.AddRange(o.Components);
+    }
+
+    void Safe(Behaviour b, string what, Action call)
+    {
+        try { call(); }
+        catch (Exception ex) { _world.Errors.Report(ex, b, what); }
+    }
+
+    // ------------------------------------------------------------------ drawing
+
+    /// <summary>Fills <paramref name="output"/> (cleared first) with what to draw, in order: canvases by
+    /// sorting order, then the hierarchy, parents before children.</summary>
+    public void CollectDrawables(List<UIDrawItem> output)
+    {
+        output.Clear();
+        Gather();
+        for (int i = 0; i < _graphics.Count; i++)
+        {
+            var g = _graphics[i];
+            if (!g.IsActiveAndEnabled) continue;
+            var color = g.DrawColor;
+            var rect = _rects[i];
+            var canvas = _graphicCanvas[i];
+            var item = new UIDrawItem
+            {
+                Rect = rect, Color = color, Source = g, CanvasSortingOrder = canvas.SortingOrder,
+            };
+            var scale = g.Transform.LossyScale;
+            item.FlipX = scale.X < 0;
+            item.FlipY = scale.Y < 0;
+            if (g is Image img)
+            {
+                if (color.A <= 0 || img.FillMethod != ImageFillMethod.None && img.FillAmount <= 0) continue;
+                item.Kind = UIDrawKind.Image;
+                item.Sprite = img.Sprite;
+                item.FillMethod = img.FillMethod;
+                item.FillAmount = img.FillAmount;
+                item.FillOrigin = img.FillOrigin;
+                item.FillClockwise = img.FillClockwise;
+                if (img.PreserveAspect && img.Sprite is { } sp) item.Rect = Fit(rect, sp.Width, sp.Height);
+            }
+            else if (g is Text text)
+            {
+                if (color.A <= 0 || text.Value.Length == 0) continue;
+                item.Kind = UIDrawKind.Text;
+                item.Text = text.Value;
+                item.Alignment = text.Alignment;
+                item.LineSpacing = text.LineSpacing;
+                item.FontScale = text.FontSize * ScreenUnitsPerLayoutUnit(g, rect) / FontCapHeight;
+            }
+            else continue;
+            output.Add(item);
+        }
+    }
+
+    /// <summary>How many screen pixels one layout unit of the element covers (vertical).</summary>
+    static float ScreenUnitsPerLayoutUnit(Graphic g, RectF screenRect)
+    {
+        var h = g.Rect.LocalRect.Height;
+        return h > 0 ? screenRect.Height / h : Math.Abs(g.Transform.LossyScale.Y);
+    }
+
+    static RectF Fit(RectF r, float w, float h)
+    {
+        if (w <= 0 || h <= 0 || r.Width <= 0 || r.Height <= 0) return r;
+        float s = Math.Min(r.Width / w, r.Height / h);
+        float fw = w * s, fh = h * s;
+        return new RectF(r.X + (r.Width - fw) * 0.5f, r.Y + (r.Height - fh) * 0.5f, fw, fh);
+    }
 }
