@@ -5,7 +5,8 @@ namespace Liftblade.Engine.Audio;
 public sealed class AudioClip
 {
     float[]? _samples;
-    readonly Task<float[]>? _pending;
+    Task<float[]>? _pending;
+    Func<float[]>? _deferred;
 
     public AudioClip(string name, float[] samples, int sampleRate)
     {
@@ -24,24 +25,62 @@ public sealed class AudioClip
         _pending = Task.Run(make);
     }
 
+    /// <summary>A background clip whose making starts only when first wanted (<see cref="Prepare"/>, or
+    /// reading <see cref="IsReady"/> or the samples), so worlds that never play sound never pay for it.</summary>
+    public static AudioClip Deferred(string name, float length, int sampleRate, Func<float[]> make)
+        => new(name, length, sampleRate, make, deferred: true);
+
+    AudioClip(string name, float length, int sampleRate, Func<float[]> make, bool deferred)
+    {
+        Name = name;
+        SampleRate = sampleRate;
+        Length = length;
+        _deferred = make;
+    }
+
+    /// <summary>Starts making a deferred clip in the background; no effect otherwise.</summary>
+    public void Prepare()
+    {
+        if (_deferred is null) return;
+        lock (this)
+        {
+            if (_deferred is null) return;
+            _pending = Task.Run(_deferred);
+            _deferred = null;
+        }
+    }
+
     public string Name { get; }
     public int SampleRate { get; }
     /// <summary>Seconds.</summary>
     public float Length { get; }
-    public bool IsReady => _samples is not null || (_pending is { IsCompletedSuccessfully: true });
+    public bool IsReady
+    {
+        get
+        {
+            if (_samples is not null) return true;
+            Prepare();
+            return _pending is { IsCompletedSuccessfully: true };
+        }
+    }
 
     /// <summary>The samples, or null while still being made.</summary>
     public float[]? Samples
     {
         get
         {
+            if (_samples is null) Prepare();
             if (_samples is null && _pending is { IsCompletedSuccessfully: true }) _samples = _pending.Result;
             return _samples;
         }
     }
 
     /// <summary>Waits for background samples (tests and offline rendering only).</summary>
-    public float[] WaitForSamples() => _samples ??= _pending!.GetAwaiter().GetResult();
+    public float[] WaitForSamples()
+    {
+        Prepare();
+        return _samples ??= _pending!.GetAwaiter().GetResult();
+    }
 
     /// <summary>The host's sound object for this clip.</summary>
     public object? HostSound { get; set; }

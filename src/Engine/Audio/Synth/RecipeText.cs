@@ -1,0 +1,233 @@
+using System.Globalization;
+
+namespace Liftblade.Engine.Audio.Synth;
+
+/// <summary>Line reading shared by effect recipes and music patterns: words split on blanks, '#' starts a
+/// comment, and the layer settings both formats use.</summary>
+internal static class RecipeText
+{
+    public readonly record struct Line(int Number, string[] Words, string Text);
+
+    public static IEnumerable<Line> Lines(string text)
+    {
+        int n = 0;
+        foreach (var raw in text.Split('\n'))
+        {
+            n++;
+            var t = raw;
+            int hash = t.IndexOf('#');
+            if (hash >= 0) t = t[..hash];
+            t = t.Trim();
+            if (t.Length == 0) continue;
+            yield return new Line(n, t.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries), t);
+        }
+    }
+
+    public static double Number(string word, int line, double min = double.MinValue, double max = double.MaxValue)
+    {
+        if (!double.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !double.IsFinite(v))
+            throw new SynthFormatException($"'{word}' is not a number", line);
+        if (v < min || v > max)
+            throw new SynthFormatException($"{word} is outside {min.ToString(CultureInfo.InvariantCulture)}..{max.ToString(CultureInfo.InvariantCulture)}", line);
+        return v;
+    }
+
+    static void Need(Line l, int count)
+    {
+        if (l.Words.Length - 1 < count)
+            throw new SynthFormatException($"'{l.Words[0]}' needs {count} value(s)", l.Number);
+    }
+
+    /// <summary>"a", "a > b", "a > b in t", each optionally ending in "lin".</summary>
+    public static Sweep ReadSweep(Line l, int at, bool exponential, double min, double max, out int next)
+    {
+        var w = l.Words;
+        if (at >= w.Length) throw new SynthFormatException($"'{w[0]}' needs a value", l.Number);
+        double from = Number(w[at], l.Number, min, max), to = from, time = 0;
+        int i = at + 1;
+        if (i < w.Length && w[i] == ">")
+        {
+            if (i + 1 >= w.Length) throw new SynthFormatException("'>' needs a target value", l.Number);
+            to = Number(w[i + 1], l.Number, min, max);
+            i += 2;
+            if (i < w.Length && w[i] == "in")
+            {
+                if (i + 1 >= w.Length) throw new SynthFormatException("'in' needs a time", l.Number);
+                time = Number(w[i + 1], l.Number, 0.001, 60);
+                i += 2;
+            }
+        }
+        if (i < w.Length && w[i] == "lin") { exponential = false; i++; }
+        next = i;
+        return new Sweep(from, to, time, exponential);
+    }
+
+    static void End(Line l, int next)
+    {
+        if (next < l.Words.Length) throw new SynthFormatException($"unexpected '{l.Words[next]}'", l.Number);
+    }
+
+    public static Waveform ReadWave(Line l)
+    {
+        Need(l, 1);
+        return l.Words[1] switch
+        {
+            "sine" => Waveform.Sine,
+            "square" or "pulse" => Waveform.Square,
+            "saw" => Waveform.Saw,
+            "triangle" => Waveform.Triangle,
+            "noise" => Waveform.Noise,
+            "metal" => Waveform.Metal,
+            _ => throw new SynthFormatException($"unknown wave '{l.Words[1]}'", l.Number),
+        };
+    }
+
+    /// <summary>Applies a layer setting; false when the word is not one.</summary>
+    public static bool ApplyLayerSetting(SynthLayer layer, Line l)
+    {
+        var w = l.Words;
+        int next;
+        switch (w[0])
+        {
+            case "freq":
+                layer.Frequency = ReadSweep(l, 1, true, 1, 30000, out next); End(l, next); return true;
+            case "ratio":
+                Need(l, 1); layer.Ratio = Number(w[1], l.Number, 0.01, 32); End(l, 2); return true;
+            case "detune":
+                Need(l, 1); layer.DetuneCents = Number(w[1], l.Number, -2400, 2400); End(l, 2); return true;
+            case "duty":
+                layer.Duty = ReadSweep(l, 1, false, 0.01, 0.99, out next); End(l, next); return true;
+            case "env":
+                Need(l, 4);
+                layer.Attack = Number(w[1], l.Number, 0, 10);
+                layer.Decay = Number(w[2], l.Number, 0, 10);
+                layer.Sustain = Number(w[3], l.Number, 0, 1);
+                layer.Release = Number(w[4], l.Number, 0, 10);
+                End(l, 5); return true;
+            case "gain":
+                Need(l, 1); layer.Gain = Number(w[1], l.Number, 0, 4); End(l, 2); return true;
+            case "start":
+                Need(l, 1); layer.Start = Number(w[1], l.Number, 0, 10); End(l, 2); return true;
+            case "length":
+                Need(l, 1); layer.Length = Number(w[1], l.Number, 0.001, 10); End(l, 2); return true;
+            case "lowpass":
+                layer.Lowpass = ReadSweep(l, 1, true, 10, 30000, out next);
+                if (next < w.Length && w[next] == "q") { Need(l, next + 1); layer.LowpassQ = Number(w[next + 1], l.Number, 0.1, 30); next += 2; }
+                End(l, next); return true;
+            case "highpass":
+                layer.Highpass = ReadSweep(l, 1, true, 5, 30000, out next); End(l, next); return true;
+            case "bandpass":
+                layer.Bandpass = ReadSweep(l, 1, true, 10, 30000, out next);
+                if (next < w.Length && w[next] == "q") { Need(l, next + 1); layer.BandpassQ = Number(w[next + 1], l.Number, 0.1, 30); next += 2; }
+                End(l, next); return true;
+            case "vibrato":
+                Need(l, 2);
+                layer.VibratoRate = Number(w[1], l.Number, 0, 50);
+                layer.VibratoDepth = Number(w[2], l.Number, 0, 12);
+                next = 3;
+                if (w.Length > 3) { layer.VibratoDelay = Number(w[3], l.Number, 0, 10); next = 4; }
+                End(l, next); return true;
+            case "bend":
+                Need(l, 2);
+                layer.Bend = Number(w[1], l.Number, -48, 48);
+                layer.BendTime = Number(w[2], l.Number, 0.001, 10);
+                End(l, 3); return true;
+            case "ring":
+                Need(l, 1); layer.RingFrequency = Number(w[1], l.Number, 0.1, 20000); End(l, 2); return true;
+            case "crush":
+                Need(l, 1); layer.Crush = Number(w[1], l.Number, 100, 48000); End(l, 2); return true;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>"echo time feedback mix".</summary>
+    public static Echo ReadEcho(Line l)
+    {
+        Need(l, 3);
+        var e = new Echo(Number(l.Words[1], l.Number, 0.01, 2), Number(l.Words[2], l.Number, 0, 0.9), Number(l.Words[3], l.Number, 0, 1));
+        End(l, 4);
+        return e;
+    }
+}
+
+/// <summary>A feedback delay: repeats every <see cref="Time"/> seconds, each <see cref="Feedback"/> times the
+/// last, mixed in at <see cref="Mix"/>.</summary>
+public readonly record struct Echo(double Time, double Feedback, double Mix)
+{
+    /// <summary>Seconds until the repeats have faded below hearing.</summary>
+    public double Tail
+    {
+        get
+        {
+            if (Mix <= 0) return 0;
+            if (Feedback <= 0.01) return Time;
+            int repeats = (int)Math.Ceiling(Math.Log(0.01 / Mix) / Math.Log(Feedback)) + 1;
+            return Math.Clamp(repeats, 1, 30) * Time;
+        }
+    }
+
+    public void Apply(float[] buffer, int sampleRate)
+    {
+        int d = Math.Max(1, (int)Math.Round(Time * sampleRate));
+        var line = new float[d];
+        int idx = 0;
+        for (int n = 0; n < buffer.Length; n++)
+        {
+            float x = buffer[n];
+            float e = line[idx];
+            buffer[n] = x + (float)Mix * e;
+            line[idx] = x + (float)Feedback * e;
+            if (++idx == d) idx = 0;
+        }
+    }
+}
+
+/// <summary>Final level stage: scales a whole clip so it never clips.</summary>
+public static class Level
+{
+    public const float MaxPeak = 0.95f;
+
+    public static float Peak(float[] samples)
+    {
+        float p = 0;
+        foreach (var s in samples) p = Math.Max(p, Math.Abs(s));
+        return p;
+    }
+
+    public static double Rms(float[] samples)
+    {
+        if (samples.Length == 0) return 0;
+        double sum = 0;
+        foreach (var s in samples) sum += (double)s * s;
+        return Math.Sqrt(sum / samples.Length);
+    }
+
+    /// <summary>Scales to <paramref name="peak"/> (capped at <see cref="MaxPeak"/>).</summary>
+    public static void NormalizePeak(float[] samples, double peak)
+    {
+        float p = Peak(samples);
+        if (p <= 0) return;
+        Scale(samples, Math.Min(peak, MaxPeak) / p);
+    }
+
+    /// <summary>Scales to an RMS level in dB below full scale, then lowers the whole clip if a peak would pass
+    /// <see cref="MaxPeak"/>.</summary>
+    public static void NormalizeRms(float[] samples, double rmsDb)
+    {
+        double rms = Rms(samples);
+        if (rms <= 0) return;
+        double g = Math.Pow(10, rmsDb / 20) / rms;
+        float p = Peak(samples);
+        if (p * g > MaxPeak) g = MaxPeak / p;
+        Scale(samples, g);
+    }
+
+    static void Scale(float[] samples, double g)
+    {
+        float gf = (float)g;
+        for (int i = 0; i < samples.Length; i++) samples[i] *= gf;
+        // float rounding must not push a sample over the line
+        for (int i = 0; i < samples.Length; i++) samples[i] = Math.Clamp(samples[i], -MaxPeak, MaxPeak);
+    }
+}
