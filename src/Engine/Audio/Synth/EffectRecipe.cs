@@ -78,7 +78,7 @@ public sealed class EffectRecipe
                     break;
                 case "peak":
                     if (w.Length != 2) throw new SynthFormatException("'peak' needs one value", l.Number);
-                    current.Peak = RecipeText.Number(w[1], l.Number, 0.05, Level.MaxPeak);
+                    current.Peak = RecipeText.Number(w[1], l.Number, 0.05, 0.95);
                     break;
                 case "echo":
                     current.Echo = RecipeText.ReadEcho(l);
