@@ -19,7 +19,7 @@ namespace Liftblade.Engine.Content;
 /// (0 0 = bottom-left) and ppu is 32. Palettes are shared by name across every file a library loads.
 /// '#' may be a palette char: "# #RRGGBB" inside a palette defines it (a comment never has that shape), and
 /// inside a sprite whose palette has '#', a line of palette chars is a row. Otherwise a '#' line inside a
-/// block is a comment. Blank lines inside a sprite are an error (they would silently shift the art).
+/// block is a comment. A blank line between the rows of a sprite is an error (it would silently shift the art).
 /// Every error names the file and the line.
 /// </summary>
 public static class SpriteText
@@ -133,7 +133,15 @@ public static class SpriteText
         {
             var row = lines[i].Trim();
             if (row == "end") { closed = true; break; }
-            if (row.Length == 0) throw Error(file, i, $"sprite '{name}': blank line inside the sprite");
+            if (row.Length == 0)
+            {
+                // trailing blanks before 'end' (or the end of the file) are harmless; a gap between rows is not
+                int next = i + 1;
+                while (next < lines.Length && lines[next].Trim().Length == 0) next++;
+                if (next < lines.Length && lines[next].Trim() != "end")
+                    throw Error(file, i, $"sprite '{name}': blank line inside the sprite");
+                continue;
+            }
             if (row[0] == '#' && !(palette.Contains('#') && IsRow(row, palette))) continue;
             if (rows.Count > 0 && row.Length != rows[0].row.Length)
                 throw Error(file, i, $"sprite '{name}': ragged rows ({row.Length} chars, the first row has {rows[0].row.Length})");

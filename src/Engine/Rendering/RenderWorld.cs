@@ -111,18 +111,16 @@ public sealed class RenderWorld
                 Blend = l.Blend,
             });
         }
-        CollectionsMarshal.AsSpan(items).Sort(default(DrawOrder));
+        CollectionsMarshal.AsSpan(items).Sort(DrawOrder);
     }
 
-    readonly struct DrawOrder : IComparer<DrawItem>
+    // a cached delegate: sorting through an IComparer would allocate a fresh one per call
+    static readonly Comparison<DrawItem> DrawOrder = static (a, b) =>
     {
-        public int Compare(DrawItem a, DrawItem b)
-        {
-            if (a.SortingOrder != b.SortingOrder) return a.SortingOrder < b.SortingOrder ? -1 : 1;
-            if (a.SortY != b.SortY) return a.SortY > b.SortY ? -1 : 1;
-            return a.Sequence.CompareTo(b.Sequence);
-        }
-    }
+        if (a.SortingOrder != b.SortingOrder) return a.SortingOrder < b.SortingOrder ? -1 : 1;
+        if (a.SortY != b.SortY) return a.SortY > b.SortY ? -1 : 1;
+        return a.Sequence.CompareTo(b.Sequence);
+    };
 }
 
 public enum DrawKind { Sprite, Line, Trail }
