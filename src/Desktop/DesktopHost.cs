@@ -1,0 +1,247 @@
+using System.Diagnostics;
+using Liftblade.Desktop.Drawing;
+using Liftblade.Engine;
+using Liftblade.Engine.Input;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Liftblade.Desktop;
+
+/// <summary>
+/// The window: feeds the devices into the engine, runs one world frame per display frame on the real
+/// clock, draws the world (pixel-perfect, whole-factor scaled, letterboxed) and the UI on top at native
+/// resolution, and plays the audio.
+/// </summary>
+public sealed class DesktopHost : Microsoft.Xna.Framework.Game
+{
+    readonly HostOptions _options;
+    readonly GraphicsDeviceManager _graphics;
+    readonly Stopwatch _clock = new();
+    readonly StopCondition _stop;
+    World? _world;
+    TextureCache? _textures;
+    WorldDrawer? _worldDrawer;
+    UIDrawer? _uiDrawer;
+    InputFeed? _input;
+    SpriteBatch? _present;
+    RenderTarget2D? _worldTarget, _screenshotTarget;
+    IDisposable? _audio;
+    double _lastTick;
+    bool _finished, _applyingSize, _started;
+    int _windowedWidth, _windowedHeight;
+    int _exitCode;
+
+    DesktopHost(HostOptions options)
+    {
+        _options = options;
+        _stop = new StopCondition(options);
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.Width,
+            PreferredBackBufferHeight = options.Height,
+            SynchronizeWithVerticalRetrace = options.VSync,
+            IsFullScreen = options.Fullscreen,
+            // borderless at desktop size: switching modes is slow and upsets other windows
+            HardwareModeSwitch = false,
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        _windowedWidth = options.Width;
+        _windowedHeight = options.Height;
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.Title = "Liftblade";
+        Window.AllowUserResizing = true;
+    }
+
+    /// <summary>Opens the window and runs until the game quits, the window closes or a limit is reached.</summary>
+    public static int Run(HostOptions options)
+    {
+        DesktopHost host;
+        try
+        {
+            host = new DesktopHost(options);
+        }
+        catch (Exception ex)
+        {
+            throw new NoDisplayException(ex.Message, ex);
+        }
+        using (host)
+        {
+            try
+            {
+                host.Run();
+            }
+            catch (Exception ex) when (!host._started)
+            {
+                // the window or the GL context could not be made
+                throw new NoDisplayException(ex.Message, ex);
+            }
+            return host._exitCode;
+        }
+    }
+
+    protected override void Initialize()
+    {
+        Window.ClientSizeChanged += (_, _) => OnClientSizeChanged();
+        base.Initialize();
+    }
+
+    protected override void LoadContent()
+    {
+        _textures = new TextureCache(GraphicsDevice);
+        _worldDrawer = new WorldDrawer(GraphicsDevice, _textures);
+        _uiDrawer = new UIDrawer(GraphicsDevice, _textures);
+        _present = new SpriteBatch(GraphicsDevice);
+        _world = GameBootstrap.CreateWorld(_options);
+        _input = new InputFeed(_world.Input.Raw);
+        // The audio output is written beside this host; it stays silent without a device.
+        _audio = new Liftblade.Desktop.Audio.AudioOutput();
+        SyncScreen();
+        _clock.Start();
+        _started = true;
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        var world = _world!;
+        if (_finished) return;
+        double now = _clock.Elapsed.TotalSeconds;
+        float dt = (float)(now - _lastTick);
+        _lastTick = now;
+
+        SyncScreen();
+        _input!.Feed(world, IsActive, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        world.Frame(dt);
+        ((Liftblade.Desktop.Audio.AudioOutput)_audio!).Update(world);
+
+        if (world.Input.GetActionDown(InputAction.Fullscreen)) ToggleFullscreen();
+        if (_stop.Reached(world)) _finished = true;
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        var world = _world!;
+        bool shoot = _finished && _options.Screenshot is not null;
+        var pp = GraphicsDevice.PresentationParameters;
+        int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
+        if (shoot) _screenshotTarget = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None);
+
+        DrawWorld(world, w, h);
+        GraphicsDevice.SetRenderTarget(_screenshotTarget);
+        GraphicsDevice.Viewport = new Viewport(0, 0, w, h);
+        GraphicsDevice.Clear(XnaColor.Black);
+        Present(w, h);
+        _uiDrawer!.Draw(world, w, h);
+
+        if (shoot)
+        {
+            GraphicsDevice.SetRenderTarget(null);
+            SaveScreenshot(_screenshotTarget!, _options.Screenshot!);
+            // show the same frame in the window too
+            _present!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp);
+            _present.Draw(_screenshotTarget!, Vector2.Zero, XnaColor.White);
+            _present.End();
+        }
+        base.Draw(gameTime);
+        if (_finished) Finish();
+    }
+
+    void DrawWorld(World world, int screenW, int screenH)
+    {
+        var camera = world.Render.MainCamera;
+        int th = WorldDrawer.TargetHeight(camera);
+        int tw = Math.Max(1, (int)MathF.Round(th * (float)screenW / Math.Max(1, screenH)));
+        if (_worldTarget is null || _worldTarget.Width != tw || _worldTarget.Height != th)
+        {
+            _worldTarget?.Dispose();
+            _worldTarget = new RenderTarget2D(GraphicsDevice, tw, th, false, SurfaceFormat.Color, DepthFormat.None);
+        }
+        GraphicsDevice.SetRenderTarget(_worldTarget);
+        _worldDrawer!.Draw(world, camera, tw, th);
+    }
+
+    /// <summary>The world target scaled up by the largest whole factor that fits, centred; black bars
+    /// fill the rest.</summary>
+    void Present(int screenW, int screenH)
+    {
+        var t = _worldTarget!;
+        var dest = PixelViewport.Fit(t.Width, t.Height, screenW, screenH);
+        _present!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp);
+        _present.Draw(t, new Rectangle(dest.X, dest.Y, dest.Width, dest.Height), XnaColor.White);
+        _present.End();
+    }
+
+    static void SaveScreenshot(RenderTarget2D target, string path)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        using var file = File.Create(full);
+        target.SaveAsPng(file, target.Width, target.Height);
+    }
+
+    void Finish()
+    {
+        _exitCode = HeadlessRunner.Finish(_world!, _options, Console.Error);
+        Exit();
+    }
+
+    // ------------------------------------------------------------------ window size
+
+    void SyncScreen()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        var screen = _world!.Screen;
+        screen.Width = pp.BackBufferWidth;
+        screen.Height = pp.BackBufferHeight;
+        screen.FullScreen = _graphics.IsFullScreen;
+    }
+
+    void OnClientSizeChanged()
+    {
+        if (_applyingSize || _graphics.IsFullScreen) return;
+        var b = Window.ClientBounds;
+        if (b.Width <= 0 || b.Height <= 0) return;
+        if (b.Width == _graphics.PreferredBackBufferWidth && b.Height == _graphics.PreferredBackBufferHeight) return;
+        _applyingSize = true;
+        _graphics.PreferredBackBufferWidth = _windowedWidth = b.Width;
+        _graphics.PreferredBackBufferHeight = _windowedHeight = b.Height;
+        _graphics.ApplyChanges();
+        _applyingSize = false;
+    }
+
+    void ToggleFullscreen()
+    {
+        _applyingSize = true;
+        if (_graphics.IsFullScreen)
+        {
+            _graphics.IsFullScreen = false;
+            _graphics.PreferredBackBufferWidth = _windowedWidth;
+            _graphics.PreferredBackBufferHeight = _windowedHeight;
+        }
+        else
+        {
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            _graphics.IsFullScreen = true;
+            _graphics.PreferredBackBufferWidth = mode.Width;
+            _graphics.PreferredBackBufferHeight = mode.Height;
+        }
+        _graphics.ApplyChanges();
+        _applyingSize = false;
+        SyncScreen();
+    }
+
+    protected override void UnloadContent()
+    {
+        _audio?.Dispose();
+        _worldTarget?.Dispose();
+        _screenshotTarget?.Dispose();
+        _present?.Dispose();
+        _uiDrawer?.Dispose();
+        _worldDrawer?.Dispose();
+        _textures?.Dispose();
+        base.UnloadContent();
+    }
+}

@@ -1,0 +1,245 @@
+using System.Numerics;
+using Liftblade.Engine;
+using Liftblade.Engine.Rendering;
+using Microsoft.Xna.Framework.Graphics;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+using XnaVector3 = Microsoft.Xna.Framework.Vector3;
+using XnaMatrix = Microsoft.Xna.Framework.Matrix;
+
+namespace Liftblade.Desktop.Drawing;
+
+/// <summary>
+/// Draws the world pixel-perfect: 32 pixels a unit into a low-resolution target as tall as the camera's
+/// view, which the host then scales up by a whole factor. Sprites go through one SpriteBatch; lines and
+/// trails are vertex-coloured triangles, batched between sprites so the sorting order holds across kinds.
+/// </summary>
+public sealed class WorldDrawer : IDisposable
+{
+    public const float PixelsPerUnit = 32f;
+
+    readonly GraphicsDevice _device;
+    readonly TextureCache _textures;
+    readonly SpriteBatch _batch;
+    readonly BasicEffect _effect;
+    readonly List<Drawable> _drawables = new();
+    VertexPositionColor[] _vertices = new VertexPositionColor[1024];
+    int _vertexCount;
+    bool _batchOpen;
+    BlendMode _batchBlend;
+    BlendMode _triangleBlend;
+
+    // premultiplied colours: additive adds the colour as it is
+    static readonly BlendState Additive = new()
+    {
+        Name = "PremultipliedAdditive",
+        ColorSourceBlend = Blend.One, AlphaSourceBlend = Blend.One,
+        ColorDestinationBlend = Blend.One, AlphaDestinationBlend = Blend.One,
+    };
+
+    public WorldDrawer(GraphicsDevice device, TextureCache textures)
+    {
+        _device = device;
+        _textures = textures;
+        _batch = new SpriteBatch(device);
+        _effect = new BasicEffect(device) { VertexColorEnabled = true, TextureEnabled = false, LightingEnabled = false };
+    }
+
+    Vector2 _camera;
+    float _halfW, _halfH;
+
+    /// <summary>The target's height in pixels for a camera: the view's height at 32 pixels a unit.</summary>
+    public static int TargetHeight(Camera? camera)
+    {
+        float size = camera?.OrthographicSize ?? 5.625f;
+        return Math.Clamp((int)MathF.Round(2f * size * PixelsPerUnit), 16, 4096);
+    }
+
+    /// <summary>Draws every visible renderer of <paramref name="world"/> into the current target of
+    /// <paramref name="width"/>×<paramref name="height"/> pixels.</summary>
+    public void Draw(World world, Camera? camera, int width, int height)
+    {
+        var bg = camera?.BackgroundColor ?? Liftblade.Engine.Color.Black;
+        _device.Clear(new XnaColor(bg.R, bg.G, bg.B, 1f));
+        if (camera is null) return;
+
+        var cp = camera.Transform.Position;
+        // whole pixels so the scene does not shimmer as the camera glides
+        _camera = new Vector2(MathF.Round(cp.X * PixelsPerUnit) / PixelsPerUnit, MathF.Round(cp.Y * PixelsPerUnit) / PixelsPerUnit);
+        _halfW = width * 0.5f;
+        _halfH = height * 0.5f;
+        _effect.World = XnaMatrix.Identity;
+        _effect.View = XnaMatrix.Identity;
+        _effect.Projection = XnaMatrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1);
+
+        Collect(world);
+        foreach (var d in _drawables)
+        {
+            switch (d.Kind)
+            {
+                case DrawKind.Sprite: DrawSprite((SpriteRenderer)d.Component); break;
+                case DrawKind.Line: DrawLine((LineRenderer)d.Component); break;
+                case DrawKind.Trail: DrawTrail((TrailRenderer)d.Component); break;
+            }
+        }
+        FlushTriangles();
+        EndBatch();
+        _drawables.Clear();
+    }
+
+    void Collect(World world)
+    {
+        _drawables.Clear();
+        int seq = 0;
+        var render = world.Render;
+        foreach (var s in render.Sprites)
+            if (s.Enabled && s.Sprite is not null && s.IsAlive() && s.GameObject.ActiveInHierarchy && s.Color.A > 0)
+                _drawables.Add(new Drawable(DrawKind.Sprite, s, s.SortingOrder, s.Transform.Position.Y, seq++));
+        foreach (var l in render.Lines)
+            if (l.Enabled && l.IsAlive() && l.GameObject.ActiveInHierarchy)
+                _drawables.Add(new Drawable(DrawKind.Line, l, l.SortingOrder, l.Transform.Position.Y, seq++));
+        foreach (var t in render.Trails)
+            if (t.Enabled && t.IsAlive() && t.GameObject.ActiveInHierarchy && t.PointCount > 1)
+                _drawables.Add(new Drawable(DrawKind.Trail, t, t.SortingOrder, t.Transform.Position.Y, seq++));
+        _drawables.Sort(DrawOrder.Instance);
+    }
+
+    XnaVector2 ToPixels(Vector3 world) =>
+        new((world.X - _camera.X) * PixelsPerUnit + _halfW, _halfH - (world.Y - _camera.Y) * PixelsPerUnit);
+
+    // ------------------------------------------------------------------ sprites
+
+    void DrawSprite(SpriteRenderer r)
+    {
+        var sprite = r.Sprite!;
+        var t = r.Transform;
+        var scale = t.LossyScale;
+        if (scale.X == 0 || scale.Y == 0) return;
+        var tex = _textures.Get(sprite);
+        bool flipX = r.FlipX ^ (scale.X < 0), flipY = r.FlipY ^ (scale.Y < 0);
+        float k = PixelsPerUnit / sprite.PixelsPerUnit;
+        var origin = new XnaVector2(sprite.Pivot.X * sprite.Width, (1f - sprite.Pivot.Y) * sprite.Height);
+        // mirror about the pivot, as the transform would
+        if (flipX) origin.X = sprite.Width - origin.X;
+        if (flipY) origin.Y = sprite.Height - origin.Y;
+        var effects = (flipX ? SpriteEffects.FlipHorizontally : 0) | (flipY ? SpriteEffects.FlipVertically : 0);
+        float rotation = -t.EulerZ * (MathF.PI / 180f);
+
+        BeginBatch(r.Blend);
+        _batch.Draw(tex, ToPixels(t.Position), null, TextureCache.ToXna(r.Color), rotation, origin,
+            new XnaVector2(MathF.Abs(scale.X) * k, MathF.Abs(scale.Y) * k), effects, 0f);
+    }
+
+    void BeginBatch(BlendMode blend)
+    {
+        FlushTriangles();
+        if (_batchOpen && _batchBlend == blend) return;
+        EndBatch();
+        _batch.Begin(SpriteSortMode.Deferred, blend == BlendMode.Additive ? Additive : BlendState.AlphaBlend,
+            SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _batchOpen = true;
+        _batchBlend = blend;
+    }
+
+    void EndBatch()
+    {
+        if (!_batchOpen) return;
+        _batch.End();
+        _batchOpen = false;
+    }
+
+    // ------------------------------------------------------------------ lines and trails
+
+    void DrawLine(LineRenderer l)
+    {
+        BeginTriangles(l.Blend);
+        var a = ToPixels(l.GetWorldPosition(0));
+        var b = ToPixels(l.GetWorldPosition(1));
+        Quad(a, b, l.StartWidth * PixelsPerUnit, l.EndWidth * PixelsPerUnit, TextureCache.ToXna(l.StartColor), TextureCache.ToXna(l.EndColor));
+    }
+
+    void DrawTrail(TrailRenderer t)
+    {
+        BeginTriangles(t.Blend);
+        var points = t.Points;
+        for (int i = 0; i + 1 < points.Length; i++)
+        {
+            var p0 = points[i];
+            var p1 = points[i + 1];
+            Quad(ToPixels(p0.Position), ToPixels(p1.Position),
+                t.WidthAt(p0.Age) * PixelsPerUnit, t.WidthAt(p1.Age) * PixelsPerUnit,
+                TextureCache.ToXna(t.ColorAt(p0.Age)), TextureCache.ToXna(t.ColorAt(p1.Age)));
+        }
+    }
+
+    void BeginTriangles(BlendMode blend)
+    {
+        EndBatch();
+        if (_vertexCount > 0 && blend != _triangleBlend) FlushTriangles();
+        _triangleBlend = blend;
+    }
+
+    /// <summary>A band from a to b, widths and colours interpolated along it.</summary>
+    void Quad(XnaVector2 a, XnaVector2 b, float widthA, float widthB, XnaColor colorA, XnaColor colorB)
+    {
+        var d = b - a;
+        float len = d.Length();
+        if (len < 1e-4f) return;
+        // at least a pixel wide, or thin lines vanish in the low-resolution target
+        widthA = MathF.Max(widthA, 1f);
+        widthB = MathF.Max(widthB, 1f);
+        var n = new XnaVector2(-d.Y / len, d.X / len);
+        var a0 = a + n * (widthA * 0.5f);
+        var a1 = a - n * (widthA * 0.5f);
+        var b0 = b + n * (widthB * 0.5f);
+        var b1 = b - n * (widthB * 0.5f);
+        if (_vertexCount + 6 > _vertices.Length) Array.Resize(ref _vertices, _vertices.Length * 2);
+        var v = _vertices;
+        int i = _vertexCount;
+        v[i++] = new VertexPositionColor(new XnaVector3(a0, 0), colorA);
+        v[i++] = new VertexPositionColor(new XnaVector3(b0, 0), colorB);
+        v[i++] = new VertexPositionColor(new XnaVector3(a1, 0), colorA);
+        v[i++] = new VertexPositionColor(new XnaVector3(a1, 0), colorA);
+        v[i++] = new VertexPositionColor(new XnaVector3(b0, 0), colorB);
+        v[i++] = new VertexPositionColor(new XnaVector3(b1, 0), colorB);
+        _vertexCount = i;
+    }
+
+    void FlushTriangles()
+    {
+        if (_vertexCount == 0) return;
+        _device.BlendState = _triangleBlend == BlendMode.Additive ? Additive : BlendState.AlphaBlend;
+        _device.DepthStencilState = DepthStencilState.None;
+        _device.RasterizerState = RasterizerState.CullNone;
+        foreach (var pass in _effect.CurrentTechnique.Passes)
+        {
+            pass.Apply();
+            _device.DrawUserPrimitives(PrimitiveType.TriangleList, _vertices, 0, _vertexCount / 3);
+        }
+        _vertexCount = 0;
+    }
+
+    public void Dispose()
+    {
+        _batch.Dispose();
+        _effect.Dispose();
+    }
+
+    enum DrawKind : byte { Sprite, Line, Trail }
+
+    readonly record struct Drawable(DrawKind Kind, Component Component, int Order, float Y, int Seq);
+
+    /// <summary>Sorting order first; then lower y in front (drawn later); then creation order.</summary>
+    sealed class DrawOrder : IComparer<Drawable>
+    {
+        public static readonly DrawOrder Instance = new();
+
+        public int Compare(Drawable a, Drawable b)
+        {
+            int c = a.Order.CompareTo(b.Order);
+            if (c != 0) return c;
+            c = b.Y.CompareTo(a.Y);
+            return c != 0 ? c : a.Seq.CompareTo(b.Seq);
+        }
+    }
+}

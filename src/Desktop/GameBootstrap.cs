@@ -1,0 +1,56 @@
+using Liftblade.Engine;
+using Liftblade.Engine.Demo;
+using Liftblade.Game;
+
+namespace Liftblade.Desktop;
+
+/// <summary>The host's own scenes, shown with <c>--scene</c> or when the game has nothing to show.</summary>
+public static class HostScenes
+{
+    public static readonly string[] Names = [DemoScene.Name, BenchScene.Name];
+
+    public static void Register(World world)
+    {
+        DemoScene.Register(world);
+        BenchScene.Register(world);
+    }
+}
+
+/// <summary>Makes the world both hosts (window and headless) run: options applied, then the game, or the
+/// demo scene while the game has no title scene.</summary>
+public static class GameBootstrap
+{
+    public static World CreateWorld(HostOptions options)
+    {
+        var world = new World();
+        world.Errors.Strict = options.Headless;
+        world.Screen.Width = options.Width;
+        world.Screen.Height = options.Height;
+        world.Screen.FullScreen = options.Fullscreen && !options.Headless;
+        world.Platform.Platform = options.Platform;
+        if (options.Seed is int seed) world.Platform.Random.Reseed(seed);
+        if (options.DataDir is { } dir) world.Platform.DataDirectory = Path.GetFullPath(dir);
+
+        var settings = new GameSettings
+        {
+            StartIndex = options.Start,
+            Autoplay = options.Autoplay,
+            Invincible = options.Invincible,
+        };
+
+        HostScenes.Register(world);
+        if (options.Scene is { } scene)
+        {
+            world.Scenes.LoadImmediately(scene);
+        }
+        else if (LiftbladeGame.Configure(world, settings))
+        {
+            LiftbladeGame.Start(world, settings);
+        }
+        else
+        {
+            world.Scenes.LoadImmediately(DemoScene.Name);
+        }
+        return world;
+    }
+}

@@ -1,0 +1,152 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.Globalization;
+using Liftblade.Engine.Platform;
+
+namespace Liftblade.Desktop;
+
+/// <summary>Everything the command line can set, already checked.</summary>
+public sealed record HostOptions
+{
+    public const float DefaultFrameTime = 1f / 60f;
+    public const int DefaultWidth = 1280, DefaultHeight = 720;
+
+    public bool Headless { get; init; }
+    public long? Frames { get; init; }
+    public double? Seconds { get; init; }
+    public string? Screenshot { get; init; }
+    public string? State { get; init; }
+    public int? Seed { get; init; }
+    public RuntimePlatform Platform { get; init; } = RuntimePlatform.Other;
+    public string? DataDir { get; init; }
+    public int? Start { get; init; }
+    public int Width { get; init; } = DefaultWidth;
+    public int Height { get; init; } = DefaultHeight;
+    public bool Fullscreen { get; init; }
+    public bool VSync { get; init; } = true;
+    public float FrameTime { get; init; } = DefaultFrameTime;
+    public bool Autoplay { get; init; }
+    public bool Invincible { get; init; }
+    /// <summary>A scene of the host's own to show instead of the game (the demo or the benchmark).</summary>
+    public string? Scene { get; init; }
+}
+
+/// <summary>What parsing the command line came to: options to run with, or an exit code (help was
+/// shown, or the line was bad and <see cref="Error"/> says why in one line).</summary>
+public sealed record ParseOutcome(HostOptions? Options, int ExitCode, string? Error);
+
+public static class CommandLine
+{
+    public const int UsageExitCode = 2;
+
+    static readonly string[] Platforms = ["android", "ios", "other"];
+
+    /// <summary>Parses <paramref name="args"/>. Help goes to <paramref name="output"/>.</summary>
+    public static ParseOutcome Parse(string[] args, TextWriter? output = null)
+    {
+        var headless = new Option<bool>("--headless") { Description = "Run without a window: simulate only, as fast as possible, strict about behaviour errors." };
+        var frames = new Option<long?>("--frames") { Description = "Quit after N frames.", HelpName = "N" };
+        var seconds = new Option<double?>("--seconds") { Description = "Quit after S seconds of game time.", HelpName = "S" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame (needs a window).", HelpName = "FILE" };
+        var state = new Option<string?>("--state") { Description = "Write a JSON dump of the game state at exit.", HelpName = "FILE" };
+        var seed = new Option<int?>("--seed") { Description = "Seed the game's random numbers.", HelpName = "N" };
+        var platform = new Option<string>("--platform") { Description = "Behave as on this platform.", HelpName = "android|ios|other", DefaultValueFactory = _ => "other" };
+        platform.AcceptOnlyFromAmong(Platforms);
+        var dataDir = new Option<string?>("--data-dir") { Description = "Keep saves and options here (default: $LIFTBLADE_DATA_DIR, $XDG_DATA_HOME/liftblade or ~/.local/share/liftblade).", HelpName = "DIR" };
+        var start = new Option<int?>("--start") { Description = "Begin a run at this scene-table index, as a save holding INDEX-1 would.", HelpName = "INDEX" };
+        var window = new Option<string?>("--window") { Description = "Window size in pixels (default 1280x720).", HelpName = "WxH" };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 or Alt+Enter toggles)." };
+        var noVsync = new Option<bool>("--no-vsync") { Description = "Do not wait for the display's refresh." };
+        var frameTime = new Option<double?>("--frame-time") { Description = "Headless only: the fixed frame time in seconds (default 1/60).", HelpName = "SECONDS" };
+        var autoplay = new Option<bool>("--autoplay") { Description = "Let the game play itself." };
+        var invincible = new Option<bool>("--invincible") { Description = "The player takes no damage." };
+        var scene = new Option<string?>("--scene") { Description = "Show a built-in host scene instead of the game: " + string.Join(", ", HostScenes.Names) + ".", HelpName = "NAME" };
+
+        var root = new RootCommand("Liftblade: a 2D action game of swords, dashes and robots, room by room up the tower.")
+        {
+            headless, frames, seconds, screenshot, state, seed, platform, dataDir, start, window, fullscreen,
+            noVsync, frameTime, autoplay, invincible, scene,
+        };
+
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0)
+            return Fail(OneLine(result.Errors[0].Message));
+        if (result.Action is HelpAction)
+        {
+            result.Invoke(new InvocationConfiguration { Output = output ?? Console.Out });
+            return new ParseOutcome(null, 0, null);
+        }
+
+        bool isHeadless = result.GetValue(headless);
+        var o = new HostOptions
+        {
+            Headless = isHeadless,
+            Frames = result.GetValue(frames),
+            Seconds = result.GetValue(seconds),
+            Screenshot = result.GetValue(screenshot),
+            State = result.GetValue(state),
+            Seed = result.GetValue(seed),
+            Platform = result.GetValue(platform) switch
+            {
+                "android" => RuntimePlatform.Android,
+                "ios" => RuntimePlatform.IPhonePlayer,
+                _ => RuntimePlatform.Other,
+            },
+            DataDir = result.GetValue(dataDir),
+            Start = result.GetValue(start),
+            Fullscreen = result.GetValue(fullscreen),
+            VSync = !result.GetValue(noVsync),
+            Autoplay = result.GetValue(autoplay),
+            Invincible = result.GetValue(invincible),
+            Scene = result.GetValue(scene),
+        };
+
+        if (o.Frames is < 1) return Fail("--frames must be 1 or more");
+        if (o.Seconds is { } s && !(s > 0 && double.IsFinite(s))) return Fail("--seconds must be a positive number");
+        if (o.Start is < 0) return Fail("--start must be 0 or more");
+        if (o.DataDir is "") return Fail("--data-dir needs a directory");
+        if (o.Screenshot is "") return Fail("--screenshot needs a file name");
+        if (o.State is "") return Fail("--state needs a file name");
+        if (o.Scene is { } name && !HostScenes.Names.Contains(name))
+            return Fail($"--scene must be one of {string.Join(", ", HostScenes.Names)} (got '{name}')");
+
+        if (result.GetValue(window) is { } size)
+        {
+            if (!TryParseSize(size, out int w, out int h))
+                return Fail($"--window wants WIDTHxHEIGHT, like 1280x720, each 160 to 16384 (got '{size}')");
+            o = o with { Width = w, Height = h };
+        }
+
+        if (result.GetValue(frameTime) is { } ft)
+        {
+            if (!isHeadless) return Fail("--frame-time only applies with --headless (a window runs on the real clock)");
+            if (!(ft > 0 && ft <= 1)) return Fail("--frame-time must be more than 0 and at most 1 second");
+            o = o with { FrameTime = (float)ft };
+        }
+
+        if (isHeadless)
+        {
+            if (o.Screenshot is not null) return Fail("--screenshot needs a window; drop --headless (use xvfb-run without a display)");
+            if (o.Frames is null && o.Seconds is null) return Fail("--headless needs --frames N or --seconds S to know when to stop");
+        }
+        return new ParseOutcome(o, 0, null);
+    }
+
+    static ParseOutcome Fail(string reason) => new(null, UsageExitCode, reason);
+
+    static string OneLine(string message)
+    {
+        var line = message.ReplaceLineEndings(" ").Trim();
+        return line.Length == 0 ? "bad command line" : line;
+    }
+
+    public static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Trim().Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 160 and <= 16384 && height is >= 160 and <= 16384;
+    }
+}

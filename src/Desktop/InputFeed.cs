@@ -1,0 +1,119 @@
+using System.Numerics;
+using Liftblade.Engine;
+using Liftblade.Engine.Input;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework.Input.Touch;
+using XnaKeys = Microsoft.Xna.Framework.Input.Keys;
+
+namespace Liftblade.Desktop;
+
+/// <summary>Copies the devices' state into the engine's raw input once a frame: keyboard, mouse (left
+/// button as a finger), touch screen and the first gamepad. Positions go to bottom-left-origin pixels.</summary>
+public sealed class InputFeed
+{
+    readonly RawInput _raw;
+    readonly (Key key, XnaKeys xna)[] _keys;
+    readonly int[] _fingers = new int[RawInput.MaxTouches];
+    readonly int[] _seen = new int[RawInput.MaxTouches];
+    int _fingerCount;
+    bool _wasActive = true;
+
+    static readonly (GamepadButton engine, Buttons xna)[] PadButtons =
+    [
+        (GamepadButton.A, Buttons.A), (GamepadButton.B, Buttons.B), (GamepadButton.X, Buttons.X),
+        (GamepadButton.Y, Buttons.Y), (GamepadButton.Start, Buttons.Start), (GamepadButton.Back, Buttons.Back),
+    ];
+
+    public InputFeed(RawInput raw)
+    {
+        _raw = raw;
+        _keys = KeyTable();
+    }
+
+    /// <summary>Engine keys and the MonoGame key of the same name (Backspace is MonoGame's Back).</summary>
+    public static (Key key, XnaKeys xna)[] KeyTable()
+    {
+        var list = new List<(Key, XnaKeys)>();
+        foreach (var k in Enum.GetValues<Key>())
+        {
+            if (k == Key.None) continue;
+            var name = k == Key.Backspace ? "Back" : k.ToString();
+            if (Enum.TryParse<XnaKeys>(name, out var x)) list.Add((k, x));
+        }
+        return list.ToArray();
+    }
+
+    public void Feed(World world, bool windowActive, int screenHeight)
+    {
+        if (!windowActive)
+        {
+            // keys let go while another window has the focus would otherwise stay held
+            if (_wasActive)
+            {
+                _raw.ReleaseAllKeys();
+                for (int b = 0; b < 3; b++) _raw.SetMouseButton(b, false);
+                _raw.LeftStick = Vector2.Zero;
+            }
+            _wasActive = false;
+            FeedTouches(screenHeight);
+            return;
+        }
+        _wasActive = true;
+
+        var ks = Keyboard.GetState();
+        foreach (var (key, xna) in _keys) _raw.SetKey(key, ks.IsKeyDown(xna));
+
+        var ms = Mouse.GetState();
+        _raw.MousePosition = new Vector2(ms.X, screenHeight - ms.Y);
+        _raw.SetMouseButton(0, ms.LeftButton == ButtonState.Pressed);
+        _raw.SetMouseButton(1, ms.RightButton == ButtonState.Pressed);
+        _raw.SetMouseButton(2, ms.MiddleButton == ButtonState.Pressed);
+
+        var pad = GamePad.GetState(PlayerIndex.One, GamePadDeadZone.None);
+        if (pad.IsConnected)
+        {
+            foreach (var (engine, xna) in PadButtons) _raw.SetGamepadButton(engine, pad.IsButtonDown(xna));
+            var stick = pad.ThumbSticks.Left;
+            _raw.LeftStick = new Vector2(stick.X, stick.Y);
+        }
+        else
+        {
+            foreach (var (engine, _) in PadButtons) _raw.SetGamepadButton(engine, false);
+            _raw.LeftStick = Vector2.Zero;
+        }
+
+        FeedTouches(screenHeight);
+    }
+
+    void FeedTouches(int screenHeight)
+    {
+        var touches = TouchPanel.GetState();
+        int seen = 0;
+        foreach (var t in touches)
+        {
+            if (t.Id < 0) continue;
+            var pos = new Vector2(t.Position.X, screenHeight - t.Position.Y);
+            if (t.State is TouchLocationState.Pressed or TouchLocationState.Moved)
+            {
+                _raw.SetTouch(t.Id, pos);
+                if (seen < _seen.Length) _seen[seen++] = t.Id;
+                Remember(t.Id);
+            }
+            else _raw.ReleaseTouch(t.Id, pos);
+        }
+        // a finger the panel no longer lists has left the screen
+        for (int i = _fingerCount - 1; i >= 0; i--)
+        {
+            if (Array.IndexOf(_seen, _fingers[i], 0, seen) >= 0) continue;
+            _raw.ReleaseTouch(_fingers[i]);
+            _fingers[i] = _fingers[--_fingerCount];
+        }
+    }
+
+    void Remember(int id)
+    {
+        if (Array.IndexOf(_fingers, id, 0, _fingerCount) >= 0 || _fingerCount >= _fingers.Length) return;
+        _fingers[_fingerCount++] = id;
+    }
+}

@@ -1,0 +1,175 @@
+using System.Numerics;
+using Liftblade.Engine.Physics;
+using Liftblade.Engine.Rendering;
+
+namespace Liftblade.Engine.Demo;
+
+/// <summary>
+/// The host's own scene, shown while the game has no title scene: a walker (a dynamic body) moved by the
+/// keyboard, a gamepad or the on-screen joystick, a wall it cannot pass, a zone that lights up while the
+/// walker stands in it, a button that changes a text, and a caption. It exercises every layer the window
+/// draws: sprites, bodies and triggers, lines, trails and the UI.
+/// </summary>
+public static class DemoScene
+{
+    public const string Name = "DemoScene";
+
+    public static void Register(World world) => world.Scenes.Register(Name, Build);
+
+    static void Build(World world)
+    {
+        DemoCommon.Camera(world, new Color(0.10f, 0.11f, 0.16f));
+        DemoCommon.Floor(world, 18, 10);
+
+        var wall = world.CreateObject("Wall");
+        wall.Tag = "Blocks";
+        wall.Transform.Position = new Vector3(3.5f, 0.5f, 0);
+        wall.AddComponent<SpriteRenderer>().Sprite = DemoArt.Box("DemoWall", 32, 128, new Color(0.45f, 0.42f, 0.5f), new Color(0.2f, 0.18f, 0.25f));
+        wall.AddComponent<Rigidbody2D>().BodyType = BodyType.Static;
+        wall.AddComponent<BoxCollider2D>().Size = new Vector2(1, 4);
+
+        var zone = world.CreateObject("Zone");
+        zone.Transform.Position = new Vector3(-4.5f, -1.5f, 0);
+        var zoneSprite = zone.AddComponent<SpriteRenderer>();
+        zoneSprite.Sprite = DemoArt.Box("DemoZone", 96, 96, new Color(1, 1, 1, 0.25f), new Color(1, 1, 1, 0.6f));
+        zoneSprite.SortingOrder = -5;
+        var zoneBox = zone.AddComponent<BoxCollider2D>();
+        zoneBox.Size = new Vector2(3, 3);
+        zoneBox.IsTrigger = true;
+        zone.AddComponent<DemoZone>();
+
+        var walker = world.CreateObject("Walker");
+        walker.Tag = "Player";
+        walker.Transform.Position = new Vector3(0, -1, 0);
+        walker.AddComponent<SpriteRenderer>().Sprite = DemoArt.Walker();
+        var body = walker.AddComponent<Rigidbody2D>();
+        body.BodyType = BodyType.Dynamic;
+        body.FreezeRotation = true;
+        var feet = walker.AddComponent<CircleCollider2D>();
+        feet.Radius = 0.2f;
+        feet.Offset = new Vector2(0, 0.15f);
+        var trail = walker.AddComponent<TrailRenderer>();
+        trail.StartColor = new Color(0.4f, 0.7f, 1f, 0.6f);
+        trail.EndColor = new Color(0.4f, 0.7f, 1f, 0f);
+        trail.StartWidth = 0.25f;
+        trail.SortingOrder = -1;
+        walker.AddComponent<DemoWalker>();
+
+        // a pointer from the walker to the zone: a line with a colour gradient
+        var pointer = world.CreateObject("Pointer");
+        var line = pointer.AddComponent<LineRenderer>();
+        line.StartColor = new Color(1f, 0.85f, 0.2f, 0.9f);
+        line.EndColor = new Color(1f, 0.3f, 0.2f, 0.2f);
+        line.StartWidth = 0.08f;
+        line.EndWidth = 0.02f;
+        line.SortingOrder = -2;
+        pointer.AddComponent<DemoPointer>();
+
+        DemoUI.Build(world);
+    }
+}
+
+/// <summary>Camera and floor shared by the host scenes.</summary>
+internal static class DemoCommon
+{
+    public static Camera Camera(World world, Color background)
+    {
+        var cam = world.CreateObject("Main Camera");
+        cam.Tag = "MainCamera";
+        cam.Transform.Position = new Vector3(0, 0, -10);
+        var camera = cam.AddComponent<Camera>();
+        camera.OrthographicSize = 5.625f;
+        camera.BackgroundColor = background;
+        return camera;
+    }
+
+    /// <summary>A checkered floor of <paramref name="w"/>×<paramref name="h"/> tiles, behind everything.</summary>
+    public static void Floor(World world, int w, int h)
+    {
+        var light = DemoArt.Box("DemoTileLight", 32, 32, new Color(0.2f, 0.22f, 0.3f), new Color(0.17f, 0.19f, 0.26f));
+        var dark = DemoArt.Box("DemoTileDark", 32, 32, new Color(0.16f, 0.18f, 0.25f), new Color(0.14f, 0.16f, 0.22f));
+        var floor = world.CreateObject("Floor");
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                var tile = world.CreateObject("Tile", floor.Transform);
+                tile.Transform.LocalPosition = new Vector3(x - w / 2f + 0.5f, y - h / 2f + 0.5f, 0);
+                var r = tile.AddComponent<SpriteRenderer>();
+                r.Sprite = (x + y) % 2 == 0 ? light : dark;
+                r.SortingOrder = -100;
+            }
+    }
+}
+
+/// <summary>Walks with the joystick or the keys; faces the way it goes (the art faces left).</summary>
+public sealed class DemoWalker : Behaviour
+{
+    public float speed = 4f;
+    Rigidbody2D? _body;
+    SpriteRenderer? _sprite;
+
+    protected internal override void Awake()
+    {
+        _body = GameObject.GetComponent<Rigidbody2D>();
+        _sprite = GameObject.GetComponent<SpriteRenderer>();
+    }
+
+    protected internal override void Update()
+    {
+        var move = DemoUI.MoveInput(World);
+        if (move.LengthSquared() > 1) move = Vector2.Normalize(move);
+        if (_body.IsAlive()) _body!.Velocity = move * speed;
+        if (_sprite.IsAlive() && MathF.Abs(move.X) > 0.1f) _sprite!.FlipX = move.X > 0;
+    }
+}
+
+/// <summary>Tints itself while the walker stands inside.</summary>
+public sealed class DemoZone : Behaviour
+{
+    static readonly Color Idle = new(1, 1, 1, 0.35f), Lit = new(0.3f, 1f, 0.45f, 0.9f);
+    SpriteRenderer? _sprite;
+    int _inside;
+
+    public bool Occupied => _inside > 0;
+
+    protected internal override void Awake()
+    {
+        _sprite = GameObject.GetComponent<SpriteRenderer>();
+        if (_sprite.IsAlive()) _sprite!.Color = Idle;
+    }
+
+    protected internal override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (other.GameObject.Tag != "Player") return;
+        _inside++;
+        if (_sprite.IsAlive()) _sprite!.Color = Lit;
+    }
+
+    protected internal override void OnTriggerExit2D(Collider2D other)
+    {
+        if (other.GameObject.Tag != "Player") return;
+        _inside = Math.Max(0, _inside - 1);
+        if (_inside == 0 && _sprite.IsAlive()) _sprite!.Color = Idle;
+    }
+}
+
+/// <summary>Keeps its line between the walker and the zone.</summary>
+public sealed class DemoPointer : Behaviour
+{
+    LineRenderer? _line;
+    GameObject? _from, _to;
+
+    protected internal override void Start()
+    {
+        _line = GameObject.GetComponent<LineRenderer>();
+        _from = Find("Walker");
+        _to = Find("Zone");
+    }
+
+    protected internal override void LateUpdate()
+    {
+        if (!_line.IsAlive() || !_from.IsAlive() || !_to.IsAlive()) return;
+        _line!.SetPosition(0, _from!.Transform.Position + new Vector3(0, 0.3f, 0));
+        _line.SetPosition(1, _to!.Transform.Position);
+    }
+}
