@@ -26,7 +26,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     InputFeed? _input;
     SpriteBatch? _present;
     RenderTarget2D? _worldTarget, _screenshotTarget;
-    IDisposable? _audio;
+    IDisposable? _audio = null; // AUDIO-HOOK
     double _lastTick;
     bool _finished, _applyingSize, _started;
     int _windowedWidth, _windowedHeight;
@@ -95,8 +95,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _present = new SpriteBatch(GraphicsDevice);
         _world = GameBootstrap.CreateWorld(_options);
         _input = new InputFeed(_world.Input.Raw);
-        // The audio output is written beside this host; it stays silent without a device.
-        _audio = new Liftblade.Desktop.Audio.AudioOutput();
+        // AUDIO-HOOK: the OpenAL output (Audio/AudioOutput.cs) plugs in here once it lands:
+        // _audio = new Liftblade.Desktop.Audio.AudioOutput();
         SyncScreen();
         _clock.Start();
         _started = true;
@@ -113,7 +113,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         SyncScreen();
         _input!.Feed(world, IsActive, GraphicsDevice.PresentationParameters.BackBufferHeight);
         world.Frame(dt);
-        ((Liftblade.Desktop.Audio.AudioOutput)_audio!).Update(world);
+        // AUDIO-HOOK: _audio.Update(world);
 
         if (world.Input.GetActionDown(InputAction.Fullscreen)) ToggleFullscreen();
         if (_stop.Reached(world)) _finished = true;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Liftblade.Engine;
 using Liftblade.Engine.Input;
-using Microsoft.Xna.Framework;
+using PlayerIndex = Microsoft.Xna.Framework.PlayerIndex;
 using Microsoft.Xna.Framework.Input;
 using Microsoft.Xna.Framework.Input.Touch;
 using XnaKeys = Microsoft.Xna.Framework.Input.Keys;

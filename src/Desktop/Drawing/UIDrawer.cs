@@ -1,17 +1,224 @@
-using Microsoft.Xna.Framework.Graphics;
+using System.Numerics;
 using Liftblade.Engine;
+using Liftblade.Engine.Content;
+using Liftblade.Engine.UI;
+using Rectangle = Microsoft.Xna.Framework.Rectangle;
+using Matrix = Microsoft.Xna.Framework.Matrix;
+using Microsoft.Xna.Framework.Graphics;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+using XnaVector3 = Microsoft.Xna.Framework.Vector3;
 
 namespace Liftblade.Desktop.Drawing;
 
-/// <summary>Draws the UI at native resolution on top of the world.</summary>
-public sealed class UIDrawer(GraphicsDevice device, TextureCache textures) : IDisposable
+/// <summary>
+/// Draws the UI at native resolution over the world, in the order the UI system lists: images (a sprite
+/// or a flat colour; horizontal, vertical and radial fill) and text in the pixel font. Rects come in
+/// bottom-left-origin screen pixels and are turned over here.
+/// </summary>
+public sealed class UIDrawer : IDisposable
 {
-    readonly SpriteBatch _batch = new(device);
-    readonly TextureCache _textures = textures;
+    const int PieSteps = 64;
+
+    readonly GraphicsDevice _device;
+    readonly TextureCache _textures;
+    readonly SpriteBatch _batch;
+    readonly BasicEffect _pieEffect;
+    readonly List<UIDrawItem> _items = new(128);
+    readonly List<GlyphQuad> _glyphs = new(64);
+    readonly VertexPositionColorTexture[] _pie = new VertexPositionColorTexture[(PieSteps + 2) * 3];
+    readonly PixelFont _font = PixelFont.Default;
+    bool _open;
+    int _screenH;
+
+    public UIDrawer(GraphicsDevice device, TextureCache textures)
+    {
+        _device = device;
+        _textures = textures;
+        _batch = new SpriteBatch(device);
+        _pieEffect = new BasicEffect(device) { VertexColorEnabled = true, TextureEnabled = true, LightingEnabled = false };
+    }
 
     public void Draw(World world, int width, int height)
     {
+        _screenH = height;
+        world.UI.CollectDrawables(_items);
+        if (_items.Count == 0) return;
+        _pieEffect.Projection = Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1);
+        for (int i = 0; i < _items.Count; i++)
+        {
+            var item = _items[i];
+            if (item.Kind == UIDrawKind.Image) DrawImage(in item);
+            else DrawText(in item);
+        }
+        End();
+        _items.Clear();
     }
 
-    public void Dispose() => _batch.Dispose();
+    void Begin()
+    {
+        if (_open) return;
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _open = true;
+    }
+
+    void End()
+    {
+        if (!_open) return;
+        _batch.End();
+        _open = false;
+    }
+
+    /// <summary>A y-up screen rect as a y-down destination.</summary>
+    RectF Flip(RectF r) => new(r.X, _screenH - r.Y - r.Height, r.Width, r.Height);
+
+    void DrawImage(in UIDrawItem item)
+    {
+        var color = TextureCache.ToXna(item.Color);
+        Texture2D tex = item.Sprite is { } s ? _textures.Get(s) : _textures.White;
+        int tw = tex.Width, th = tex.Height;
+        var rect = item.Rect;
+        if (rect.Width <= 0 || rect.Height <= 0) return;
+
+        if (item.FillMethod == ImageFillMethod.Radial360 && item.FillAmount < 1f)
+        {
+            DrawPie(in item, tex, color);
+            return;
+        }
+
+        // source and destination cut together so the visible part keeps its pixels in place
+        float u0 = 0, u1 = 1, v0 = 0, v1 = 1; // v measured from the bottom
+        float f = item.FillAmount;
+        if (item.FillMethod == ImageFillMethod.Horizontal && f < 1f)
+        {
+            if (item.FillOrigin == 1) u0 = 1 - f; else u1 = f;
+        }
+        else if (item.FillMethod == ImageFillMethod.Vertical && f < 1f)
+        {
+            if (item.FillOrigin == 1) v0 = 1 - f; else v1 = f;
+        }
+        var dest = new RectF(rect.X + rect.Width * u0, rect.Y + rect.Height * v0, rect.Width * (u1 - u0), rect.Height * (v1 - v0));
+        // flipped images mirror their cut too
+        float su0 = item.FlipX ? 1 - u1 : u0, su1 = item.FlipX ? 1 - u0 : u1;
+        float sv0 = item.FlipY ? 1 - v1 : v0, sv1 = item.FlipY ? 1 - v0 : v1;
+        var src = new Rectangle((int)MathF.Round(su0 * tw), (int)MathF.Round((1 - sv1) * th),
+            Math.Max(1, (int)MathF.Round((su1 - su0) * tw)), Math.Max(1, (int)MathF.Round((sv1 - sv0) * th)));
+        var d = Flip(dest);
+        var effects = (item.FlipX ? SpriteEffects.FlipHorizontally : 0) | (item.FlipY ? SpriteEffects.FlipVertically : 0);
+        Begin();
+        _batch.Draw(tex, new XnaVector2(d.X, d.Y), src, color, 0f, XnaVector2.Zero,
+            new XnaVector2(d.Width / src.Width, d.Height / src.Height), effects, 0f);
+    }
+
+    /// <summary>A radial fill as a triangle fan from the centre, cut where the sweep ends.</summary>
+    void DrawPie(in UIDrawItem item, Texture2D tex, XnaColor color)
+    {
+        End();
+        var r = item.Rect;
+        var centre = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+        // origin 0 top, 1 right, 2 bottom, 3 left; angles measured clockwise from the top
+        float start = (item.FillOrigin & 3) * MathF.PI * 0.5f;
+        float sweep = item.FillAmount * MathF.Tau * (item.FillClockwise ? 1 : -1);
+        int steps = Math.Max(1, (int)MathF.Ceiling(PieSteps * item.FillAmount));
+        int n = 0;
+        var prev = EdgePoint(r, centre, start);
+        for (int i = 1; i <= steps; i++)
+        {
+            var next = EdgePoint(r, centre, start + sweep * i / steps);
+            _pie[n++] = Vertex(r, centre, color, item);
+            _pie[n++] = Vertex(r, prev, color, item);
+            _pie[n++] = Vertex(r, next, color, item);
+            prev = next;
+        }
+        _pieEffect.Texture = tex;
+        _device.BlendState = BlendState.AlphaBlend;
+        _device.SamplerStates[0] = SamplerState.PointClamp;
+        _device.DepthStencilState = DepthStencilState.None;
+        _device.RasterizerState = RasterizerState.CullNone;
+        foreach (var pass in _pieEffect.CurrentTechnique.Passes)
+        {
+            pass.Apply();
+            _device.DrawUserPrimitives(PrimitiveType.TriangleList, _pie, 0, n / 3);
+        }
+    }
+
+    /// <summary>Where a ray from the centre at <paramref name="angle"/> (clockwise from up) leaves the rect.</summary>
+    static Vector2 EdgePoint(RectF r, Vector2 c, float angle)
+    {
+        var dir = new Vector2(MathF.Sin(angle), MathF.Cos(angle));
+        float hx = r.Width * 0.5f, hy = r.Height * 0.5f;
+        float tx = MathF.Abs(dir.X) < 1e-6f ? float.MaxValue : hx / MathF.Abs(dir.X);
+        float ty = MathF.Abs(dir.Y) < 1e-6f ? float.MaxValue : hy / MathF.Abs(dir.Y);
+        return c + dir * MathF.Min(tx, ty);
+    }
+
+    VertexPositionColorTexture Vertex(RectF r, Vector2 p, XnaColor color, in UIDrawItem item)
+    {
+        float u = (p.X - r.X) / r.Width, v = 1 - (p.Y - r.Y) / r.Height;
+        if (item.FlipX) u = 1 - u;
+        if (item.FlipY) v = 1 - v;
+        return new VertexPositionColorTexture(new XnaVector3(p.X, _screenH - p.Y, 0), color, new XnaVector2(u, v));
+    }
+
+    void DrawText(in UIDrawItem item)
+    {
+        var text = item.Text!;
+        // whole screen pixels per font pixel keep the glyphs crisp
+        float scale = item.FontScale >= 1f ? MathF.Round(item.FontScale) : MathF.Max(item.FontScale, 0.25f);
+        var (align, vertical) = Split(item.Alignment);
+        var size = _font.Layout(text, scale, align, _glyphs);
+        float spacing = item.LineSpacing > 0 ? item.LineSpacing : 1f;
+        int lines = CountLines(text);
+        size.Y += (lines - 1) * _font.LineHeight * scale * (spacing - 1);
+
+        var r = item.Rect;
+        float x = align switch
+        {
+            TextAlign.Center => r.X + (r.Width - size.X) * 0.5f,
+            TextAlign.Right => r.XMax - size.X,
+            _ => r.X,
+        };
+        float top = vertical switch // y-up top edge of the block
+        {
+            0 => r.YMax,
+            1 => r.YMax - (r.Height - size.Y) * 0.5f,
+            _ => r.Y + size.Y,
+        };
+        float left = MathF.Round(x), topDown = MathF.Round(_screenH - top);
+        var atlas = _textures.Get(_font.Atlas);
+        var color = TextureCache.ToXna(item.Color);
+        Begin();
+        foreach (var g in _glyphs)
+        {
+            var pos = new XnaVector2(left + g.Offset.X, topDown + MathF.Round(g.Offset.Y * spacing));
+            _batch.Draw(atlas, pos, new Rectangle(g.SourceX, g.SourceY, g.SourceWidth, g.SourceHeight), color,
+                0f, XnaVector2.Zero, g.Scale, SpriteEffects.None, 0f);
+        }
+    }
+
+    static int CountLines(string text)
+    {
+        int n = 1;
+        foreach (var c in text) if (c == '\n') n++;
+        return n;
+    }
+
+    static (TextAlign align, int vertical) Split(TextAnchor a) => a switch
+    {
+        TextAnchor.UpperLeft => (TextAlign.Left, 0),
+        TextAnchor.UpperCenter => (TextAlign.Center, 0),
+        TextAnchor.UpperRight => (TextAlign.Right, 0),
+        TextAnchor.MiddleLeft => (TextAlign.Left, 1),
+        TextAnchor.MiddleCenter => (TextAlign.Center, 1),
+        TextAnchor.MiddleRight => (TextAlign.Right, 1),
+        TextAnchor.LowerLeft => (TextAlign.Left, 2),
+        TextAnchor.LowerCenter => (TextAlign.Center, 2),
+        _ => (TextAlign.Right, 2),
+    };
+
+    public void Dispose()
+    {
+        _batch.Dispose();
+        _pieEffect.Dispose();
+    }
 }

@@ -22,7 +22,7 @@ public sealed class WorldDrawer : IDisposable
     readonly TextureCache _textures;
     readonly SpriteBatch _batch;
     readonly BasicEffect _effect;
-    readonly List<Drawable> _drawables = new();
+    readonly DrawList _drawList = new();
     VertexPositionColor[] _vertices = new VertexPositionColor[1024];
     int _vertexCount;
     bool _batchOpen;
@@ -72,36 +72,21 @@ public sealed class WorldDrawer : IDisposable
         _effect.View = XnaMatrix.Identity;
         _effect.Projection = XnaMatrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1);
 
-        Collect(world);
-        foreach (var d in _drawables)
+        world.Render.CollectDrawables(_drawList);
+        var items = _drawList.Items;
+        for (int i = 0; i < items.Count; i++)
         {
+            var d = items[i];
             switch (d.Kind)
             {
-                case DrawKind.Sprite: DrawSprite((SpriteRenderer)d.Component); break;
-                case DrawKind.Line: DrawLine((LineRenderer)d.Component); break;
-                case DrawKind.Trail: DrawTrail((TrailRenderer)d.Component); break;
+                case DrawKind.Sprite: DrawSprite(in d); break;
+                case DrawKind.Line: DrawLine(in d); break;
+                case DrawKind.Trail: DrawTrail(d.Trail!, d.Blend); break;
             }
         }
         FlushTriangles();
         EndBatch();
-        _drawables.Clear();
-    }
-
-    void Collect(World world)
-    {
-        _drawables.Clear();
-        int seq = 0;
-        var render = world.Render;
-        foreach (var s in render.Sprites)
-            if (s.Enabled && s.Sprite is not null && s.IsAlive() && s.GameObject.ActiveInHierarchy && s.Color.A > 0)
-                _drawables.Add(new Drawable(DrawKind.Sprite, s, s.SortingOrder, s.Transform.Position.Y, seq++));
-        foreach (var l in render.Lines)
-            if (l.Enabled && l.IsAlive() && l.GameObject.ActiveInHierarchy)
-                _drawables.Add(new Drawable(DrawKind.Line, l, l.SortingOrder, l.Transform.Position.Y, seq++));
-        foreach (var t in render.Trails)
-            if (t.Enabled && t.IsAlive() && t.GameObject.ActiveInHierarchy && t.PointCount > 1)
-                _drawables.Add(new Drawable(DrawKind.Trail, t, t.SortingOrder, t.Transform.Position.Y, seq++));
-        _drawables.Sort(DrawOrder.Instance);
+        items.Clear();
     }
 
     XnaVector2 ToPixels(Vector3 world) =>
@@ -109,24 +94,23 @@ public sealed class WorldDrawer : IDisposable
 
     // ------------------------------------------------------------------ sprites
 
-    void DrawSprite(SpriteRenderer r)
+    void DrawSprite(in DrawItem d)
     {
-        var sprite = r.Sprite!;
-        var t = r.Transform;
-        var scale = t.LossyScale;
-        if (scale.X == 0 || scale.Y == 0) return;
+        var sprite = d.Sprite!;
+        var scale = d.Scale;
+        if (scale.X == 0 || scale.Y == 0 || d.Color.A <= 0) return;
         var tex = _textures.Get(sprite);
-        bool flipX = r.FlipX ^ (scale.X < 0), flipY = r.FlipY ^ (scale.Y < 0);
+        bool flipX = d.FlipX ^ (scale.X < 0), flipY = d.FlipY ^ (scale.Y < 0);
         float k = PixelsPerUnit / sprite.PixelsPerUnit;
         var origin = new XnaVector2(sprite.Pivot.X * sprite.Width, (1f - sprite.Pivot.Y) * sprite.Height);
         // mirror about the pivot, as the transform would
         if (flipX) origin.X = sprite.Width - origin.X;
         if (flipY) origin.Y = sprite.Height - origin.Y;
         var effects = (flipX ? SpriteEffects.FlipHorizontally : 0) | (flipY ? SpriteEffects.FlipVertically : 0);
-        float rotation = -t.EulerZ * (MathF.PI / 180f);
+        float rotation = -d.Rotation * (MathF.PI / 180f);
 
-        BeginBatch(r.Blend);
-        _batch.Draw(tex, ToPixels(t.Position), null, TextureCache.ToXna(r.Color), rotation, origin,
+        BeginBatch(d.Blend);
+        _batch.Draw(tex, ToPixels(d.Position), null, TextureCache.ToXna(d.Color), rotation, origin,
             new XnaVector2(MathF.Abs(scale.X) * k, MathF.Abs(scale.Y) * k), effects, 0f);
     }
 
@@ -150,17 +134,17 @@ public sealed class WorldDrawer : IDisposable
 
     // ------------------------------------------------------------------ lines and trails
 
-    void DrawLine(LineRenderer l)
+    void DrawLine(in DrawItem d)
     {
-        BeginTriangles(l.Blend);
-        var a = ToPixels(l.GetWorldPosition(0));
-        var b = ToPixels(l.GetWorldPosition(1));
-        Quad(a, b, l.StartWidth * PixelsPerUnit, l.EndWidth * PixelsPerUnit, TextureCache.ToXna(l.StartColor), TextureCache.ToXna(l.EndColor));
+        var l = d.Line!;
+        BeginTriangles(d.Blend);
+        Quad(ToPixels(d.Start), ToPixels(d.End), l.StartWidth * PixelsPerUnit, l.EndWidth * PixelsPerUnit,
+            TextureCache.ToXna(d.Color), TextureCache.ToXna(d.EndColor));
     }
 
-    void DrawTrail(TrailRenderer t)
+    void DrawTrail(TrailRenderer t, BlendMode blend)
     {
-        BeginTriangles(t.Blend);
+        BeginTriangles(blend);
         var points = t.Points;
         for (int i = 0; i + 1 < points.Length; i++)
         {
@@ -223,23 +207,5 @@ public sealed class WorldDrawer : IDisposable
     {
         _batch.Dispose();
         _effect.Dispose();
-    }
-
-    enum DrawKind : byte { Sprite, Line, Trail }
-
-    readonly record struct Drawable(DrawKind Kind, Component Component, int Order, float Y, int Seq);
-
-    /// <summary>Sorting order first; then lower y in front (drawn later); then creation order.</summary>
-    sealed class DrawOrder : IComparer<Drawable>
-    {
-        public static readonly DrawOrder Instance = new();
-
-        public int Compare(Drawable a, Drawable b)
-        {
-            int c = a.Order.CompareTo(b.Order);
-            if (c != 0) return c;
-            c = b.Y.CompareTo(a.Y);
-            return c != 0 ? c : a.Seq.CompareTo(b.Seq);
-        }
     }
 }

@@ -15,6 +15,21 @@ internal static class DemoArt
         return new Sprite(name, w, h, px);
     }
 
+    /// <summary>Tiles of <paramref name="tile"/> pixels in two colours, each with a darker seam.</summary>
+    public static Sprite Checker(string name, int tilesX, int tilesY, int tile, Color a, Color b)
+    {
+        int w = tilesX * tile, h = tilesY * tile;
+        var px = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                var c = (x / tile + y / tile) % 2 == 0 ? a : b;
+                if (x % tile == 0 || y % tile == 0) c = new Color(c.R * 0.85f, c.G * 0.85f, c.B * 0.85f);
+                Put(px, w, x, y, c);
+            }
+        return new Sprite(name, w, h, px);
+    }
+
     public static Sprite Disc(string name, int d, Color fill, Color edge)
     {
         var px = new byte[d * d * 4];

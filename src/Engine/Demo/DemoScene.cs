@@ -83,21 +83,13 @@ internal static class DemoCommon
         return camera;
     }
 
-    /// <summary>A checkered floor of <paramref name="w"/>×<paramref name="h"/> tiles, behind everything.</summary>
+    /// <summary>A checkered floor of <paramref name="w"/>×<paramref name="h"/> tiles in one sprite, behind everything.</summary>
     public static void Floor(World world, int w, int h)
     {
-        var light = DemoArt.Box("DemoTileLight", 32, 32, new Color(0.2f, 0.22f, 0.3f), new Color(0.17f, 0.19f, 0.26f));
-        var dark = DemoArt.Box("DemoTileDark", 32, 32, new Color(0.16f, 0.18f, 0.25f), new Color(0.14f, 0.16f, 0.22f));
         var floor = world.CreateObject("Floor");
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-            {
-                var tile = world.CreateObject("Tile", floor.Transform);
-                tile.Transform.LocalPosition = new Vector3(x - w / 2f + 0.5f, y - h / 2f + 0.5f, 0);
-                var r = tile.AddComponent<SpriteRenderer>();
-                r.Sprite = (x + y) % 2 == 0 ? light : dark;
-                r.SortingOrder = -100;
-            }
+        var r = floor.AddComponent<SpriteRenderer>();
+        r.Sprite = DemoArt.Checker("DemoFloor", w, h, 32, new Color(0.2f, 0.22f, 0.3f), new Color(0.16f, 0.18f, 0.25f));
+        r.SortingOrder = -100;
     }
 }
 
