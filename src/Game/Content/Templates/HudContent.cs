@@ -1,0 +1,334 @@
+using System.Numerics;
+using Liftblade.Engine;
+using Liftblade.Engine.Input;
+using Liftblade.Engine.Rendering;
+using Liftblade.Engine.UI;
+using Liftblade.Game.UI;
+
+namespace Liftblade.Game.Content;
+
+/// <summary>
+/// The run's HUD: the kept "UIManager" controller and the "UI" canvas (laid out at 1920×1080 and scaled to
+/// the screen) with hearts, caption, skill and attack buttons, joysticks, popups and the lift-door cover
+/// that closes over every scene change.
+/// </summary>
+public static class HudContent
+{
+    public const int HeartCount = 4;
+    public const int DashKeyCount = 5;
+    public const int AbilityKeyCount = 4;
+
+    // Sizes in reference pixels. At 1280×720 they shrink by a third, so nothing here is below ~40 px.
+    const float HeartSize = 84f, HeartStep = 94f, Margin = 48f;
+    const float CaptionSize = 56f, BodyTextSize = 44f, SmallTextSize = 32f;
+    const float AttackButtonSize = 240f, SkillButtonSize = 176f;
+    const float JoystickRing = 300f, JoystickKnob = 132f;
+
+    /// <summary>Seconds the lift doors take to close or open.</summary>
+    public const float DoorSeconds = 0.3f;
+    // The doors travel far enough to clear even a wide letterboxed screen.
+    const float DoorWidth = 1500f, DoorHeight = 1500f, DoorOpenOffset = 1750f, DoorOverlap = 14f;
+
+    static readonly Color CaptionColour = Color.FromHex("#E8F1FF");
+    static readonly Color Dim = new(0f, 0f, 0.02f, 0.6f);
+
+    static readonly Lazy<AnimatorController> TransitionAnimations = new(BuildTransitionAnimations);
+
+    /// <summary>Builds the HUD objects and returns their controller.</summary>
+    public static UIManager BuildHud(World world)
+    {
+        UIManager manager = null!;
+        world.Build(() => manager = Build(world));
+        return manager;
+    }
+
+    static UIManager Build(World world)
+    {
+        var managerObject = world.CreateObject("UIManager");
+        var manager = managerObject.AddComponent<UIManager>();
+        manager._effectSkillScript = managerObject.AddComponent<UIEffectSkill>();
+
+        var ui = world.CreateObject("UI");
+        var canvas = ui.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
+        canvas.SortingOrder = 10;
+        manager._UI = canvas;
+
+        // Drawn in this order: sticks under everything, the cover over everything.
+        manager._joysticks = BuildJoysticks(ui);
+        manager._hearts = BuildHearts(ui, out var addButton);
+        manager._addButton = addButton;
+        manager._captionText = BuildCaption(ui);
+        BuildSkillButtons(ui, manager);
+        manager._panel = BuildPopups(ui);
+        (manager._respawnPanel, manager._respawnPanelAnim) = BuildTransitionPanel(ui, manager);
+        return manager;
+    }
+
+    // ------------------------------------------------------------------ pieces
+
+    static GameObject Element(GameObject parent, string name, out UIRect rect)
+    {
+        var obj = parent.World.CreateObject(name, parent.Transform);
+        rect = UIRect.Of(obj);
+        return obj;
+    }
+
+    static Image AddImage(GameObject obj, Sprite? sprite, Color colour, bool raycast = false)
+    {
+        var image = obj.AddComponent<Image>();
+        image.Sprite = sprite;
+        image.Color = colour;
+        image.RaycastTarget = raycast;
+        image.PreserveAspect = sprite is not null;
+        return image;
+    }
+
+    static Text AddText(GameObject parent, string name, string value, float size, TextAnchor alignment, Color colour)
+    {
+        var obj = Element(parent, name, out var rect);
+        rect.Stretch();
+        var text = obj.AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = size;
+        text.Alignment = alignment;
+        text.Color = colour;
+        return text;
+    }
+
+    static GameObject[] BuildJoysticks(GameObject ui)
+    {
+        // Kind 0: a fixed stick in the lower left corner.
+        var fixedZone = Element(ui, "Joystick", out var fixedRect);
+        fixedRect.Place(Vector2.Zero, new Vector2(Margin, Margin), new Vector2(JoystickRing + 140f), Vector2.Zero);
+        Joystick.Build<FixedJoystick>(fixedZone, HudShapes.Ring, HudShapes.Knob, JoystickRing, JoystickKnob);
+
+        // Kind 1: appears wherever a finger lands on the left part of the screen.
+        var floatingZone = Element(ui, "Joystick", out var floatingRect);
+        floatingRect.AnchorMin = Vector2.Zero;
+        floatingRect.AnchorMax = new Vector2(0.45f, 0.72f);
+        floatingRect.SizeDelta = Vector2.Zero;
+        floatingRect.AnchoredPosition = Vector2.Zero;
+        Joystick.Build<FloatingJoystick>(floatingZone, HudShapes.Ring, HudShapes.Knob, JoystickRing, JoystickKnob);
+        // Exactly one stick is live; the options pick which.
+        floatingZone.SetActive(false);
+        return [fixedZone, floatingZone];
+    }
+
+    static Image[] BuildHearts(GameObject ui, out UIAddButton addButton)
+    {
+        var row = Element(ui, "Hearts", out var rowRect);
+        rowRect.Place(new Vector2(0f, 1f), new Vector2(Margin, -Margin), new Vector2(HeartStep * HeartCount, HeartSize), new Vector2(0f, 1f));
+        var hearts = new Image[HeartCount];
+        for (int i = 0; i < HeartCount; i++)
+        {
+            // The empty outline stays behind each heart, so a lost (black) heart still reads as a heart slot.
+            var slot = Element(row, "Heart" + (i + 1), out var slotRect);
+            slotRect.Place(new Vector2(0f, 0.5f), new Vector2(i * HeartStep, 0f), new Vector2(HeartSize), new Vector2(0f, 0.5f));
+            AddImage(slot, Art.Get("heart_empty"), Color.White);
+            var fill = Element(slot, "Fill", out var fillRect);
+            fillRect.Stretch();
+            hearts[i] = AddImage(fill, Art.Get("heart_full"), i < 3 ? Color.White : Color.Black);
+        }
+
+        // Offered after a loss; its ad logic lives on the button.
+        var add = Element(ui, "AddHeartButton", out var addRect);
+        addRect.Place(new Vector2(0f, 1f), new Vector2(Margin + HeartStep * HeartCount + 16f, -Margin + 6f), new Vector2(HeartSize + 12f), new Vector2(0f, 1f));
+        var face = AddImage(add, HudShapes.ButtonFace, Color.White, raycast: true);
+        var icon = Element(add, "Icon", out var iconRect);
+        iconRect.Stretch(18f, 18f, 18f, 18f);
+        AddImage(icon, Art.Get("heart_full"), Color.White);
+        AddText(add, "Plus", "+", BodyTextSize, TextAnchor.LowerRight, Color.FromHex("#7DFF9A"));
+        add.AddComponent<Button>().TargetGraphic = face;
+        addButton = add.AddComponent<UIAddButton>();
+        add.SetActive(false);
+        return hearts;
+    }
+
+    static Text BuildCaption(GameObject ui)
+    {
+        var caption = Element(ui, "Caption", out var rect);
+        rect.Place(new Vector2(0.5f, 1f), new Vector2(0f, -Margin), new Vector2(720f, CaptionSize + 24f), new Vector2(0.5f, 1f));
+        var text = caption.AddComponent<Text>();
+        text.FontSize = CaptionSize;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.Color = CaptionColour;
+        return text;
+    }
+
+    static void BuildSkillButtons(GameObject ui, UIManager manager)
+    {
+        // Named "Skills": cooldown overlays are parented here.
+        var skills = Element(ui, "Skills", out var skillsRect);
+        skillsRect.Place(new Vector2(1f, 0f), new Vector2(-Margin, Margin), new Vector2(560f, 520f), new Vector2(1f, 0f));
+
+        var attack = RoundButton(skills, "AttackButton", new Vector2(0f, 0f), AttackButtonSize, Art.Get("sword"), "ATTACK", InputAction.Attack, out _);
+        // Tap-to-attack is the default; the options switch the button on.
+        attack.SetActive(false);
+        manager._attackButton = attack;
+
+        var dash = RoundButton(skills, "DashButton", new Vector2(-AttackButtonSize - 28f, 8f), SkillButtonSize, null, "DASH", InputAction.Dash, out var dashIcon);
+        manager._dashSkillScript = dash.AddComponent<UIDashSkill>();
+        var ability = RoundButton(skills, "AbilityButton", new Vector2(-30f, AttackButtonSize + 28f), SkillButtonSize, null, "SKILL", InputAction.Ability, out var abilityIcon);
+        manager._abilitySkillScript = ability.AddComponent<UIAbilitySkill>();
+
+        manager._skills = [dashIcon, abilityIcon];
+        manager._dashSkillsSprites = Sprites("icon_dash", DashKeyCount);
+        manager._abilitySkillsSprites = Sprites("icon_ability", AbilityKeyCount);
+        // The starting choices until the game manager pushes the saved ones.
+        dashIcon.Sprite = manager._dashSkillsSprites[1];
+        abilityIcon.Sprite = manager._abilitySkillsSprites[1];
+    }
+
+    static Sprite[] Sprites(string baseName, int count)
+    {
+        var sprites = new Sprite[count];
+        for (int k = 0; k < count; k++) sprites[k] = Art.Get(baseName + "_" + k);
+        return sprites;
+    }
+
+    /// <summary>A round button anchored by its lower-right corner, with an icon and a small label under it.</summary>
+    static GameObject RoundButton(GameObject parent, string name, Vector2 position, float size, Sprite? iconSprite, string label,
+        InputAction hotkey, out Image icon)
+    {
+        var obj = Element(parent, name, out var rect);
+        rect.Place(new Vector2(1f, 0f), position, new Vector2(size), new Vector2(1f, 0f));
+        var face = AddImage(obj, HudShapes.ButtonFace, Color.White, raycast: true);
+        var iconObj = Element(obj, "Icon", out var iconRect);
+        float inset = size * 0.2f;
+        iconRect.Stretch(inset, inset, inset, inset);
+        icon = AddImage(iconObj, iconSprite, Color.White);
+        var caption = AddText(obj, "Label", label, SmallTextSize * size / AttackButtonSize + 6f, TextAnchor.LowerCenter, new Color(1f, 1f, 1f, 0.75f));
+        UIRect.Of(caption.GameObject).Stretch(0f, -SmallTextSize - 4f, 0f, size);
+        var button = obj.AddComponent<Button>();
+        button.TargetGraphic = face;
+        button.Hotkey = hotkey;
+        return obj;
+    }
+
+    static PopUpPanelManager BuildPopups(GameObject ui)
+    {
+        var panel = Element(ui, "PopupPanel", out var rect);
+        rect.Stretch();
+        // The dim layer takes the taps meant for the room behind.
+        AddImage(panel, null, Dim, raycast: true);
+        var manager = panel.AddComponent<PopUpPanelManager>();
+        manager._popupsObjects =
+        [
+            QuestionPopup(panel, "TitlePopup", "RETURN TO TITLE?\nThis room's progress is lost."),
+            SkillPopup(panel),
+            QuestionPopup(panel, "HeartPopup", "ONE MORE HEART?\nWatch an ad to get an extra heart."),
+            QuestionPopup(panel, "ResetPopup", "CHOOSE AGAIN?\nWatch an ad to reset your skill choices."),
+        ];
+        foreach (var popup in manager._popupsObjects) popup.SetActive(false);
+        panel.SetActive(false);
+        return manager;
+    }
+
+    static GameObject PopupBox(GameObject panel, string name, out GameObject box)
+    {
+        var popup = Element(panel, name, out var popupRect);
+        popupRect.Stretch();
+        box = Element(popup, "Box", out var boxRect);
+        boxRect.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(1040f, 500f));
+        var image = AddImage(box, HudShapes.Panel, Color.White, raycast: true);
+        image.PreserveAspect = false;
+        return popup;
+    }
+
+    static GameObject QuestionPopup(GameObject panel, string name, string question)
+    {
+        var popup = PopupBox(panel, name, out var box);
+        var text = AddText(box, "Text", question, BodyTextSize, TextAnchor.MiddleCenter, Color.White);
+        UIRect.Of(text.GameObject).Stretch(40f, 170f, 40f, 40f);
+        PopupButton(box, "YesButton", "YES", new Vector2(-190f, 56f));
+        PopupButton(box, "NoButton", "NO", new Vector2(190f, 56f));
+        return popup;
+    }
+
+    static void PopupButton(GameObject box, string name, string label, Vector2 position)
+    {
+        var obj = Element(box, name, out var rect);
+        rect.Place(new Vector2(0.5f, 0f), position, new Vector2(300f, 100f), new Vector2(0.5f, 0f));
+        var face = AddImage(obj, null, Color.FromHex("#2F4FA8"), raycast: true);
+        AddText(obj, "Label", label, BodyTextSize, TextAnchor.MiddleCenter, Color.White);
+        obj.AddComponent<Button>().TargetGraphic = face;
+    }
+
+    static GameObject SkillPopup(GameObject panel)
+    {
+        var popup = PopupBox(panel, "SkillPopup", out var box);
+        var text = AddText(box, "Text", "UNLOCKED", CaptionSize, TextAnchor.MiddleCenter, Color.FromHex("#FFE27A"));
+        UIRect.Of(text.GameObject).Stretch(40f, 120f, 40f, 40f);
+        var hint = AddText(box, "Hint", "tap to open the skill tree", SmallTextSize, TextAnchor.MiddleCenter, new Color(1f, 1f, 1f, 0.7f));
+        UIRect.Of(hint.GameObject).Place(new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(960f, 60f), new Vector2(0.5f, 0f));
+        popup.AddComponent<UIPopupSkill>()._text = text;
+        return popup;
+    }
+
+    // ------------------------------------------------------------------ the cover
+
+    static (RespawnPanel, Animator) BuildTransitionPanel(GameObject ui, UIManager manager)
+    {
+        var panel = Element(ui, "RespawnPanel", out var rect);
+        rect.Stretch();
+        // Clear but solid to the pointer: nothing behind the doors can be pressed mid-transition.
+        AddImage(panel, null, Color.Clear, raycast: true);
+        Door(panel, "DoorLeft", HudShapes.LeftDoor, new Vector2(1f, 0.5f), -DoorOpenOffset);
+        Door(panel, "DoorRight", HudShapes.RightDoor, new Vector2(0f, 0.5f), DoorOpenOffset);
+        var respawn = panel.AddComponent<RespawnPanel>();
+        respawn._uiManager = manager;
+        var animator = panel.AddComponent<Animator>();
+        animator.Controller = TransitionAnimations.Value;
+        // Menus pause the game; the doors still have to move.
+        animator.UseUnscaledTime = true;
+        panel.SetActive(false);
+        return (respawn, animator);
+    }
+
+    static void Door(GameObject panel, string name, Sprite sprite, Vector2 pivot, float x)
+    {
+        var door = Element(panel, name, out var rect);
+        rect.Place(new Vector2(0.5f), new Vector2(x, 0f), new Vector2(DoorWidth, DoorHeight), pivot);
+        AddImage(door, sprite, Color.White).PreserveAspect = false;
+    }
+
+    static AnimatorController BuildTransitionAnimations()
+    {
+        var open = new AnimationClip("doors_open", loop: true);
+        Doors(open, 0f, DoorOpenOffset);
+        Doors(open, 1f, DoorOpenOffset);
+
+        // Close with a small overshoot so the doors meet with a thunk.
+        var cover = new AnimationClip("doors_close");
+        Doors(cover, 0f, DoorOpenOffset);
+        Doors(cover, DoorSeconds * 0.85f, -DoorOverlap);
+        Doors(cover, DoorSeconds, 0f);
+        cover.Event(DoorSeconds, nameof(RespawnPanel.CallUIEvent));
+
+        var closed = new AnimationClip("doors_shut", loop: true);
+        Doors(closed, 0f, 0f);
+        Doors(closed, 1f, 0f);
+
+        var uncover = new AnimationClip("doors_part");
+        Doors(uncover, 0f, 0f);
+        Doors(uncover, DoorSeconds, DoorOpenOffset);
+        uncover.Event(DoorSeconds, nameof(RespawnPanel.SetNotActive));
+
+        return new AnimatorController()
+            .State("Open", open)
+            .State("Cover", cover)
+            .State("Covered", closed)
+            .State("Uncover", uncover)
+            .OnEnd("Cover", "Covered")
+            .Trigger("Activate", from: AnimatorController.AnyState, to: "Cover")
+            .Trigger("Deactivate", from: AnimatorController.AnyState, to: "Uncover");
+    }
+
+    /// <summary>Keys both doors at <paramref name="offset"/> from the centre line (0 closed).</summary>
+    static void Doors(AnimationClip clip, float time, float offset)
+    {
+        clip.Position(time, new Vector2(-offset, 0f), "DoorLeft");
+        clip.Position(time, new Vector2(offset, 0f), "DoorRight");
+    }
+}

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Liftblade.Engine;
+using Liftblade.Engine.Physics;
+using Liftblade.Engine.Rendering;
+using Liftblade.Game.Player;
+
+namespace Liftblade.Game.Content;
+
+/// <summary>The player character and its arrival effect.</summary>
+public static class PlayerTemplates
+{
+    // Sprite layers: ground shadow under the body, the sword over it. Bodies of the same layer sort by y.
+    public const int ShadowOrder = 0;
+    public const int BodyOrder = 1;
+    public const int SwordOrder = 2;
+
+    const float FrameSeconds = 0.1f;
+
+    /// <summary>The sprite art stands on its feet (pivot near the bottom); the body's origin sits at the
+    /// waist, where the ground shadow and sword offsets are measured from.</summary>
+    static readonly Vector3 SpriteOffset = new(0f, -0.13f, 0f);
+
+    static readonly Lazy<AnimatorController> PlayerAnimations = new(BuildPlayerAnimations);
+    static readonly Lazy<AnimatorController> SpawnEffectAnimations = new(BuildSpawnEffectAnimations);
+
+    public static readonly ObjectTemplate Player = new("Player", root =>
+    {
+        root.Tag = "Player";
+        var body = root.AddComponent<Rigidbody2D>();
+        body.BodyType = BodyType.Dynamic;
+        body.FreezeRotation = true;
+        // Light enough that the joystick's set velocity always wins, heavy enough that small robots
+        // don't shove the hero around.
+        body.Mass = 1f;
+        var capsule = root.AddComponent<CapsuleCollider2D>();
+        capsule.Size = new Vector2(0.42f, 0.6f);
+        capsule.Offset = new Vector2(0f, 0.15f);
+        var controller = root.AddComponent<PlayerController>();
+
+        var shadow = root.World.CreateObject("Shadow", root.Transform);
+        shadow.Transform.LocalPosition = new Vector3(0.03f, -0.15f, 0f);
+        var shadowSprite = shadow.AddComponent<SpriteRenderer>();
+        shadowSprite.Sprite = Art.Get("player_shadow");
+        shadowSprite.SortingOrder = ShadowOrder;
+
+        var sprite = root.World.CreateObject("Sprite", root.Transform);
+        sprite.Transform.LocalPosition = SpriteOffset;
+        var renderer = sprite.AddComponent<SpriteRenderer>();
+        renderer.Sprite = Art.Frames("player_idle")[0];
+        renderer.SortingOrder = BodyOrder;
+        var animator = sprite.AddComponent<Animator>();
+        animator.Controller = PlayerAnimations.Value;
+        sprite.AddComponent<PlayerSprite>();
+        sprite.AddComponent<PlayerRunAnimation>();
+
+        var sword = root.World.CreateObject("Sword", root.Transform);
+        sword.Tag = "PlayerWeapon";
+        sword.Transform.LocalPosition = new Vector3(-0.082f, 0.046f, 0f);
+        var swordSprite = sword.AddComponent<SpriteRenderer>();
+        swordSprite.SortingOrder = SwordOrder;
+        var playerSword = sword.AddComponent<PlayerSword>();
+        // Shown only for a swing.
+        sword.SetActive(false);
+
+        controller._playerShadow = shadow;
+        controller._playerSword = playerSword;
+    });
+
+    /// <summary>The flash the player materialises in; gone when its animation ends.</summary>
+    public static readonly ObjectTemplate SpawnEffect = new("SpawnEffect", root =>
+    {
+        var renderer = root.AddComponent<SpriteRenderer>();
+        renderer.Sprite = Art.Frames("spawn_effect")[0];
+        renderer.SortingOrder = SwordOrder;
+        root.AddComponent<SwordFX2>();
+        root.AddComponent<Animator>().Controller = SpawnEffectAnimations.Value;
+    });
+
+    static AnimatorController BuildPlayerAnimations()
+    {
+        var spawnFrames = Art.Frames("player_spawn");
+        var spawn = AnimationClip.FromSprites("player_spawn", 1f / FrameSeconds, false, spawnFrames)
+            .Event(spawnFrames.Length * FrameSeconds, nameof(PlayerSprite.FinishSpawn));
+        var meleeFrames = Art.Frames("player_melee");
+        var melee = AnimationClip.FromSprites("player_melee", 1f / 0.06f, false, meleeFrames)
+            .Event(meleeFrames.Length * 0.06f, nameof(PlayerSprite.ResetSpriteIsAttacking));
+        return new AnimatorController()
+            .State("Spawn", spawn)
+            .State("Idle", AnimationClip.FromSprites("player_idle", 1f / 0.18f, true, Art.Frames("player_idle")))
+            .State("Run", AnimationClip.FromSprites("player_run", 1f / 0.09f, true, Art.Frames("player_run")))
+            .State("Melee", melee)
+            .State("Death", AnimationClip.FromSprites("player_death", 1f / FrameSeconds, false, Art.Frames("player_death")))
+            .OnEnd("Spawn", "Idle")
+            .OnEnd("Melee", "Idle")
+            .Bool(PlayerRunAnimation.RunningParameter, true, from: "Idle", to: "Run")
+            .Bool(PlayerRunAnimation.RunningParameter, false, from: "Run", to: "Idle")
+            .Trigger("Melee", from: AnimatorController.AnyState, to: "Melee")
+            .Trigger("Destroy", from: AnimatorController.AnyState, to: "Death");
+    }
+
+    static AnimatorController BuildSpawnEffectAnimations()
+    {
+        var frames = Art.Frames("spawn_effect");
+        var clip = AnimationClip.FromSprites("spawn_effect", 1f / FrameSeconds, false, frames)
+            .Event(frames.Length * FrameSeconds, nameof(SwordFX2.AnimationDestroy));
+        return new AnimatorController().State("Play", clip);
+    }
+}
