@@ -17,6 +17,7 @@ public class ArtTests
         "heart_full", "heart_empty", "button_round", "button_attack_icon", .. Seq("icon_dash", 5), .. Seq("icon_ability", 4),
         .. Seq("icon_effect", 4), "icon_lock", "joystick_base", "joystick_handle", "panel_frame", "button_frame", "icon_pause",
         "icon_heart_plus", "icon_sound_on", "icon_sound_off",
+        "title_logo", "title_background", "title_elevator",
     ];
 
     private static IEnumerable<string> Seq(string baseName, int count) => Enumerable.Range(0, count).Select(i => $"{baseName}_{i}");
