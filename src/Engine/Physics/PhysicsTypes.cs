@@ -1,55 +1,267 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
 
 namespace Liftblade.Engine.Physics;
 
 public enum BodyType { Dynamic, Kinematic, Static }
 
-/// <summary>A rigid body. World gravity is zero; velocity is set directly.</summary>
+/// <summary>
+/// A rigid body. World gravity is zero; velocity is set directly and reads back the simulated value.
+/// The Aether body is made at the next physics step after the component becomes active and removed
+/// when it is deactivated or destroyed; until then the properties are kept here and applied on creation.
+/// </summary>
 public sealed class Rigidbody2D : Component
 {
-    public BodyType BodyType { get; set; } = BodyType.Dynamic;
-    public Vector2 Velocity { get; set; }
-    public float AngularVelocity { get; set; }
-    /// <summary>Mass in kilograms (the template's value).</summary>
-    public float Mass { get; set; } = 1f;
-    public float LinearDamping { get; set; }
-    public bool FreezeRotation { get; set; } = true;
-    public bool Simulated { get; set; } = true;
-    /// <summary>Force in the body's own axes, applied over the next physics step.</summary>
-    public void AddRelativeForce(Vector2 force) { }
+    BodyType _bodyType = BodyType.Dynamic;
+    Vector2 _velocity;
+    float _angularVelocity;
+    float _mass = 1f;
+    float _linearDamping;
+    bool _freezeRotation = true;
+    bool _simulated = true;
+
+    /// <summary>The live Aether body, while the component is active and a step has made it.</summary>
+    internal BodyHandle? Handle;
+    /// <summary>Forces (world axes) waiting for the next step.</summary>
+    internal Vector2 PendingForce;
+    internal bool Registered, Listed;
+
+    public BodyType BodyType
+    {
+        get => _bodyType;
+        set
+        {
+            if (_bodyType == value) return;
+            _bodyType = value;
+            if (Handle is { } h)
+            {
+                h.Body.BodyType = PhysicsWorld.ToAether(value);
+                h.MassDirty = true;
+            }
+        }
+    }
+
+    public Vector2 Velocity
+    {
+        get => Handle is { } h ? PhysicsWorld.FromAether(h.Body.LinearVelocity) : _velocity;
+        set
+        {
+            _velocity = value;
+            if (Handle is { } h) h.Body.LinearVelocity = PhysicsWorld.ToAether(value);
+        }
+    }
+
+    /// <summary>Degrees per second, counter-clockwise.</summary>
+    public float AngularVelocity
+    {
+        get => Handle is { } h ? h.Body.AngularVelocity * PhysicsWorld.RadToDeg : _angularVelocity;
+        set
+        {
+            _angularVelocity = value;
+            if (Handle is { } h) h.Body.AngularVelocity = value * PhysicsWorld.DegToRad;
+        }
+    }
+
+    /// <summary>Mass in kilograms (the template's value). The colliders' shapes only spread it; they never
+    /// change it, so a force F moves the body at F/m whatever its collider sizes.</summary>
+    public float Mass
+    {
+        get => _mass;
+        set
+        {
+            _mass = value > 1e-4f ? value : 1e-4f;
+            if (Handle is { } h) h.MassDirty = true;
+        }
+    }
+
+    public float LinearDamping
+    {
+        get => _linearDamping;
+        set
+        {
+            _linearDamping = Math.Max(0f, value);
+            if (Handle is { } h) h.Body.LinearDamping = _linearDamping;
+        }
+    }
+
+    public bool FreezeRotation
+    {
+        get => _freezeRotation;
+        set
+        {
+            if (_freezeRotation == value) return;
+            _freezeRotation = value;
+            if (Handle is { } h)
+            {
+                h.Body.FixedRotation = value;
+                h.MassDirty = true; // Aether recomputes mass from the shapes here
+            }
+        }
+    }
+
+    /// <summary>Off: the body and its colliders leave the simulation (no contacts, no movement).</summary>
+    public bool Simulated
+    {
+        get => _simulated;
+        set
+        {
+            if (_simulated == value) return;
+            _simulated = value;
+            if (Handle is { } h) h.Body.Enabled = value;
+        }
+    }
+
+    /// <summary>Force in the body's own axes (its current rotation), applied over the next physics step.</summary>
+    public void AddRelativeForce(Vector2 force)
+    {
+        float a = Transform.EulerZ * PhysicsWorld.DegToRad;
+        float c = MathF.Cos(a), s = MathF.Sin(a);
+        PendingForce += new Vector2(force.X * c - force.Y * s, force.X * s + force.Y * c);
+    }
+
     /// <summary>Force in world axes, applied over the next physics step.</summary>
-    public void AddForce(Vector2 force) { }
+    public void AddForce(Vector2 force) => PendingForce += force;
+
     public Vector2 Position => new(Transform.Position.X, Transform.Position.Y);
+
+    /// <summary>Moves the object; the body follows at the next step (a teleport).</summary>
     public void MovePosition(Vector2 position) => Transform.Position = new Vector3(position, Transform.Position.Z);
+
+    internal override void OnActivated() => World.Physics.Register(this);
+    internal override void OnDeactivated() => World.Physics.Unregister(this);
+    internal override void OnRemoved() => World.Physics.Unregister(this);
+
+    /// <summary>Keeps the simulated motion when the Aether body goes away (deactivation).</summary>
+    internal void StoreMotion(Body body)
+    {
+        _velocity = PhysicsWorld.FromAether(body.LinearVelocity);
+        _angularVelocity = body.AngularVelocity * PhysicsWorld.RadToDeg;
+    }
+
+    internal void ApplyTo(Body body)
+    {
+        body.FixedRotation = _freezeRotation;
+        body.LinearDamping = _linearDamping;
+        body.LinearVelocity = PhysicsWorld.ToAether(_velocity);
+        body.AngularVelocity = _angularVelocity * PhysicsWorld.DegToRad;
+        body.Enabled = _simulated;
+    }
 }
 
-/// <summary>A collider: solid or trigger, with an offset; it belongs to the nearest ancestor's body,
-/// else to a static body of its own.</summary>
+/// <summary>
+/// A collider: solid or trigger, with an offset, on its object's layer. It is part of the nearest
+/// ancestor's <see cref="Rigidbody2D"/> (its own object included) and follows its local pose there;
+/// without one it gets a static body of its own. Changes to the shape, flags or layer take effect at the
+/// next physics step.
+/// </summary>
 public abstract class Collider2D : Component
 {
-    public Vector2 Offset { get; set; }
-    public bool IsTrigger { get; set; }
-    public bool Enabled { get; set; } = true;
+    static int s_nextId;
+
+    Vector2 _offset;
+    bool _isTrigger;
+    bool _enabled = true;
+
+    internal readonly int Id = Interlocked.Increment(ref s_nextId);
+    internal bool Registered, Listed;
+    /// <summary>Shape, flags or matrix changed: rebuild the fixtures at the next step.</summary>
+    internal bool ShapeDirty = true;
+    /// <summary>The body the current fixtures are on (null when there are none).</summary>
+    internal BodyHandle? FixtureHandle;
+    /// <summary>The static body used while no ancestor has a Rigidbody2D.</summary>
+    internal BodyHandle? OwnStatic;
+    internal readonly Fixture?[] Fixtures = new Fixture?[3];
+    internal int FixtureCount;
+    internal Matrix3x2 BuiltPose;
+    internal int BuiltLayer;
+    /// <summary>The object of the body the fixtures were last built on (kept after they are cleared, so
+    /// the exit events still reach that body's behaviours).</summary>
+    internal GameObject? BodyObject;
+
+    public Vector2 Offset { get => _offset; set { _offset = value; ShapeDirty = true; } }
+    public bool IsTrigger { get => _isTrigger; set { if (_isTrigger != value) { _isTrigger = value; ShapeDirty = true; } } }
+    public bool Enabled { get => _enabled; set { if (_enabled != value) { _enabled = value; ShapeDirty = true; } } }
+
     /// <summary>The body this collider is part of, if any.</summary>
     public Rigidbody2D? AttachedRigidbody => GameObject.GetComponentInParent<Rigidbody2D>();
+
+    internal override void OnActivated() => World.Physics.Register(this);
+    internal override void OnDeactivated() => World.Physics.Unregister(this);
+    internal override void OnRemoved() => World.Physics.Unregister(this);
+
+    /// <summary>Makes the fixtures on <paramref name="body"/>; <paramref name="pose"/> maps this object's
+    /// local space (scale included) into the body's space.</summary>
+    internal abstract int BuildFixtures(Body body, in Matrix3x2 pose, Fixture?[] into);
 }
 
 public sealed class BoxCollider2D : Collider2D
 {
-    public Vector2 Size { get; set; } = Vector2.One;
+    Vector2 _size = Vector2.One;
+    public Vector2 Size { get => _size; set { _size = value; ShapeDirty = true; } }
+
+    internal override int BuildFixtures(Body body, in Matrix3x2 pose, Fixture?[] into)
+    {
+        var h = new Vector2(MathF.Abs(_size.X), MathF.Abs(_size.Y)) * 0.5f;
+        if (h.X < 1e-4f || h.Y < 1e-4f) return 0;
+        into[0] = ColliderShapes.Quad(body, pose,
+            Offset + new Vector2(-h.X, -h.Y), Offset + new Vector2(h.X, -h.Y),
+            Offset + new Vector2(h.X, h.Y), Offset + new Vector2(-h.X, h.Y));
+        return into[0] is null ? 0 : 1;
+    }
 }
 
 public sealed class CircleCollider2D : Collider2D
 {
-    public float Radius { get; set; } = 0.5f;
+    float _radius = 0.5f;
+    public float Radius { get => _radius; set { _radius = value; ShapeDirty = true; } }
+
+    internal override int BuildFixtures(Body body, in Matrix3x2 pose, Fixture?[] into)
+    {
+        // a scaled circle stays a circle, sized by the larger axis
+        float r = MathF.Abs(_radius) * MathF.Max(ColliderShapes.AxisX(pose).Length(), ColliderShapes.AxisY(pose).Length());
+        if (r < 1e-4f) return 0;
+        into[0] = ColliderShapes.Circle(body, Vector2.Transform(Offset, pose), r);
+        return 1;
+    }
 }
 
 public enum CapsuleDirection { Vertical, Horizontal }
 
+/// <summary>A stadium shape: <see cref="Size"/> is its bounding box, rounded at the ends of
+/// <see cref="Direction"/>. Built from two circles and a box.</summary>
 public sealed class CapsuleCollider2D : Collider2D
 {
-    public Vector2 Size { get; set; } = new(0.5f, 1f);
-    public CapsuleDirection Direction { get; set; } = CapsuleDirection.Vertical;
+    Vector2 _size = new(0.5f, 1f);
+    CapsuleDirection _direction = CapsuleDirection.Vertical;
+    public Vector2 Size { get => _size; set { _size = value; ShapeDirty = true; } }
+    public CapsuleDirection Direction { get => _direction; set { _direction = value; ShapeDirty = true; } }
+
+    internal override int BuildFixtures(Body body, in Matrix3x2 pose, Fixture?[] into)
+    {
+        var ax = ColliderShapes.AxisX(pose);
+        var ay = ColliderShapes.AxisY(pose);
+        bool vertical = _direction == CapsuleDirection.Vertical;
+        float across = vertical ? MathF.Abs(_size.X) * ax.Length() : MathF.Abs(_size.Y) * ay.Length();
+        float along = vertical ? MathF.Abs(_size.Y) * ay.Length() : MathF.Abs(_size.X) * ax.Length();
+        var axis = vertical ? ay : ax;
+        float radius = across * 0.5f;
+        if (radius < 1e-4f || axis.LengthSquared() < 1e-12f) return 0;
+        var centre = Vector2.Transform(Offset, pose);
+        float half = along * 0.5f - radius;
+        if (half < 1e-4f)
+        {
+            into[0] = ColliderShapes.Circle(body, centre, MathF.Max(radius, along * 0.5f));
+            return 1;
+        }
+        var dir = Vector2.Normalize(axis);
+        var side = new Vector2(-dir.Y, dir.X) * radius;
+        var end = dir * half;
+        into[0] = ColliderShapes.Circle(body, centre - end, radius);
+        into[1] = ColliderShapes.Circle(body, centre + end, radius);
+        into[2] = ColliderShapes.Quad(body, Matrix3x2.Identity,
+            centre - end - side, centre - end + side, centre + end + side, centre + end - side);
+        return into[2] is null ? 2 : 3;
+    }
 }
 
 /// <summary>A solid contact as the receiving behaviour sees it: <see cref="Collider"/> is the other side.</summary>
@@ -67,7 +279,9 @@ public readonly struct Collision2D
     public Collider2D Collider { get; }
     /// <summary>This side's own collider.</summary>
     public Collider2D OtherCollider { get; }
+    /// <summary>A world point of the contact (the last one known, for an end event).</summary>
     public Vector2 Point { get; }
+    /// <summary>Unit normal pointing from the other collider towards this one.</summary>
     public Vector2 Normal { get; }
     public GameObject GameObject => Collider.GameObject;
     public Transform Transform => Collider.Transform;

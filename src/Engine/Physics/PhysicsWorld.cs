@@ -1,22 +1,78 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using AWorld = nkast.Aether.Physics2D.Dynamics.World;
+using Vector2 = System.Numerics.Vector2;
 
 namespace Liftblade.Engine.Physics;
 
-/// <summary>The physics of a world (over Aether.Physics2D). Layer names map to the 32 object layers.</summary>
+/// <summary>
+/// The physics of a world, over Aether.Physics2D (1 world unit = 1 metre, no gravity). Layer names map to
+/// the 32 object layers.
+/// <para>Each fixed step (<see cref="Step"/>, after every FixedUpdate): bodies and fixtures are made for
+/// components that became active and dropped for ones that went away; transforms the game moved teleport
+/// their bodies; pending forces are applied; the world steps; dynamic and kinematic bodies write their
+/// pose back to their transforms (static ones never move); then contact and trigger events are delivered.</para>
+/// <para>Box2D-family rule: two non-dynamic bodies (kinematic or static, in any mix) never touch, so such a
+/// pair raises no events even when a trigger is involved. Any pair that must meet needs a dynamic body on
+/// one side; templates use gravity-free dynamic bodies for that (projectiles that must see static walls,
+/// pickups that must see the player).</para>
+/// <para>Events: a pair starts touching (enter), stays touching (stay, every step), stops (exit). A pair
+/// with a trigger on either side raises the trigger events, otherwise the collision events. They go to
+/// the enabled behaviours on the collider's object and on its body's object (once per behaviour). A
+/// collider that is disabled, deactivated or destroyed loses its contacts at the next step, and the other
+/// side then gets the exit; behaviours that are destroyed or inactive get nothing.</para>
+/// </summary>
 public sealed class PhysicsWorld
 {
+    internal const float DegToRad = MathF.PI / 180f;
+    internal const float RadToDeg = 180f / MathF.PI;
+    /// <summary>Stands in for an unlimited ray: far beyond any room.</summary>
+    const float LongestRay = 10000f;
+
     readonly World _world;
     readonly string?[] _layerNames = new string?[32];
+    /// <summary>Per layer, the layers it collides with.</summary>
+    readonly int[] _layerCollisions = new int[32];
+    readonly AWorld _aether;
+    readonly List<Rigidbody2D> _bodies = new(64);
+    readonly List<Collider2D> _colliders = new(128);
+    readonly ContactTracker _contacts;
+
+    // ray cast and overlap state, kept in fields so the Aether callbacks need no closures
+    readonly RayCastReportFixtureDelegate _rayCallback;
+    readonly QueryReportFixtureDelegate _overlapCallback;
+    readonly nkast.Aether.Physics2D.Collision.Shapes.CircleShape _probe = new(0.5f, 0f);
+    readonly List<Collider2D> _overlapScratch = new(8);
+    RaycastHit2D _rayHit;
+    Vector2 _rayOrigin;
+    float _rayLength;
+    int _queryMask;
+    List<Collider2D>? _overlapResults;
+    nkast.Aether.Physics2D.Common.Transform _probeTransform;
 
     internal PhysicsWorld(World world)
     {
         _world = world;
         _layerNames[0] = "Default";
+        Array.Fill(_layerCollisions, ~0);
+        _aether = new AWorld(AVector2.Zero);
+        _aether.ContactManager.ContactFilter = LayersCollide;
+        _contacts = new ContactTracker(world);
+        _rayCallback = OnRayHit;
+        _overlapCallback = OnOverlapCandidate;
     }
+
+    /// <summary>Whether ray casts and overlap queries report trigger colliders (they do by default: the
+    /// game aims at hurtboxes that are triggers).</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    // ------------------------------------------------------------------ layers
 
     /// <summary>Gives layer <paramref name="index"/> a name for masks.</summary>
     public void NameLayer(int index, string name) => _layerNames[index] = name;
     public int NameToLayer(string name) => Array.IndexOf(_layerNames, name);
+    public string? LayerToName(int index) => index is >= 0 and < 32 ? _layerNames[index] : null;
     public int GetMask(params string[] names)
     {
         int mask = 0;
@@ -28,11 +84,407 @@ public sealed class PhysicsWorld
         return mask;
     }
 
+    /// <summary>Stops (or restarts) contacts between two layers; existing contacts end at the next step.</summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        CheckLayer(layerA);
+        CheckLayer(layerB);
+        if (ignore)
+        {
+            _layerCollisions[layerA] &= ~(1 << layerB);
+            _layerCollisions[layerB] &= ~(1 << layerA);
+        }
+        else
+        {
+            _layerCollisions[layerA] |= 1 << layerB;
+            _layerCollisions[layerB] |= 1 << layerA;
+        }
+        // rebuilt fixtures pass the filter again
+        foreach (var c in _colliders) c.ShapeDirty = true;
+    }
+
+    public bool GetIgnoreLayerCollision(int layerA, int layerB)
+    {
+        CheckLayer(layerA);
+        CheckLayer(layerB);
+        return (_layerCollisions[layerA] & (1 << layerB)) == 0;
+    }
+
+    static void CheckLayer(int layer)
+    {
+        if (layer is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(layer), layer, "layers are 0..31");
+    }
+
+    bool LayersCollide(Fixture a, Fixture b)
+    {
+        if (a.Tag is not Collider2D ca || b.Tag is not Collider2D cb) return true;
+        return (_layerCollisions[ca.BuiltLayer] & (1 << cb.BuiltLayer)) != 0;
+    }
+
+    static int LayerOf(Collider2D c) => c.GameObject.Layer & 31;
+
+    // ------------------------------------------------------------------ registration (component hooks)
+
+    internal void Register(Rigidbody2D rb)
+    {
+        rb.Registered = true;
+        if (rb.Listed) return;
+        rb.Listed = true;
+        _bodies.Add(rb);
+    }
+
+    /// <summary>The body goes at the next step; queries already skip it.</summary>
+    internal void Unregister(Rigidbody2D rb) => rb.Registered = false;
+
+    internal void Register(Collider2D c)
+    {
+        c.Registered = true;
+        c.ShapeDirty = true;
+        if (c.Listed) return;
+        c.Listed = true;
+        _colliders.Add(c);
+    }
+
+    internal void Unregister(Collider2D c) => c.Registered = false;
+
+    // ------------------------------------------------------------------ the step
+
     /// <summary>One fixed step: transforms to bodies, world step, bodies to transforms, contact events.</summary>
-    internal void Step(float dt) { }
+    internal void Step(float dt)
+    {
+        SyncBodies();
+        SyncColliders();
+        ApplyMassesAndForces();
+        _aether.Step(dt);
+        PullBodies();
+        _contacts.Update(_aether);
+    }
+
+    void SyncBodies()
+    {
+        int kept = 0;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (!rb.Registered)
+            {
+                DestroyHandle(rb);
+                rb.Listed = false;
+                continue;
+            }
+            _bodies[kept++] = rb;
+            if (rb.Handle is null)
+            {
+                var h = CreateHandle(rb.Transform, ToAether(rb.BodyType), rb);
+                rb.ApplyTo(h.Body);
+                rb.Handle = h;
+            }
+            else if (rb.Simulated) TeleportIfMoved(rb.Handle);
+        }
+        if (kept < _bodies.Count) _bodies.RemoveRange(kept, _bodies.Count - kept);
+    }
+
+    void DestroyHandle(Rigidbody2D rb)
+    {
+        if (rb.Handle is not { } h) return;
+        rb.StoreMotion(h.Body);
+        _aether.Remove(h.Body);
+        rb.Handle = null;
+        rb.PendingForce = Vector2.Zero;
+    }
+
+    BodyHandle CreateHandle(Transform t, nkast.Aether.Physics2D.Dynamics.BodyType type, Rigidbody2D? rb)
+    {
+        var p = t.Position;
+        float angle = t.EulerZ;
+        var body = _aether.CreateBody(new AVector2(p.X, p.Y), angle * DegToRad, type);
+        body.SleepingAllowed = false; // bodies are few; an awake world keeps contacts and teleports simple
+        return new BodyHandle(body, t, rb)
+        {
+            SyncedPosition = new Vector2(p.X, p.Y),
+            SyncedAngle = angle,
+            BodyPosition = body.Position,
+            BodyAngle = body.Rotation,
+        };
+    }
+
+    static void TeleportIfMoved(BodyHandle h)
+    {
+        var p3 = h.Transform.Position;
+        var p = new Vector2(p3.X, p3.Y);
+        float angle = h.Transform.EulerZ;
+        if (p == h.SyncedPosition && angle == h.SyncedAngle) return;
+        h.Body.SetTransform(new AVector2(p.X, p.Y), angle * DegToRad);
+        h.Body.Awake = true;
+        h.SyncedPosition = p;
+        h.SyncedAngle = angle;
+        h.BodyPosition = h.Body.Position;
+        h.BodyAngle = h.Body.Rotation;
+    }
+
+    void SyncColliders()
+    {
+        int kept = 0;
+        for (int i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (!c.Registered)
+            {
+                ClearFixtures(c);
+                DropOwnStatic(c);
+                c.Listed = false;
+                continue;
+            }
+            _colliders[kept++] = c;
+            if (!c.Enabled)
+            {
+                ClearFixtures(c);
+                continue;
+            }
+
+            var rb = c.GameObject.GetComponentInParent<Rigidbody2D>();
+            BodyHandle handle;
+            if (rb?.Handle is { } bodyHandle)
+            {
+                handle = bodyHandle;
+                if (c.OwnStatic is not null)
+                {
+                    ClearFixtures(c);
+                    DropOwnStatic(c);
+                }
+            }
+            else
+            {
+                if (c.OwnStatic is null)
+                {
+                    ClearFixtures(c);
+                    c.OwnStatic = CreateHandle(c.Transform, nkast.Aether.Physics2D.Dynamics.BodyType.Static, null);
+                }
+                else TeleportIfMoved(c.OwnStatic);
+                handle = c.OwnStatic;
+            }
+
+            var pose = RelativePose(c.Transform, handle.Transform);
+            int layer = LayerOf(c);
+            if (c.FixtureHandle == handle && !c.ShapeDirty && layer == c.BuiltLayer && Near(pose, c.BuiltPose)) continue;
+            Rebuild(c, handle, pose, layer);
+        }
+        if (kept < _colliders.Count) _colliders.RemoveRange(kept, _colliders.Count - kept);
+    }
+
+    static void Rebuild(Collider2D c, BodyHandle handle, in Matrix3x2 pose, int layer)
+    {
+        ClearFixtures(c);
+        c.BuiltLayer = layer;
+        c.BuiltPose = pose;
+        c.ShapeDirty = false;
+        c.FixtureHandle = handle;
+        c.BodyObject = handle.Rigidbody?.GameObject;
+        c.FixtureCount = c.BuildFixtures(handle.Body, pose, c.Fixtures);
+        for (int i = 0; i < c.FixtureCount; i++)
+        {
+            var f = c.Fixtures[i]!;
+            f.Tag = c;
+            f.IsSensor = c.IsTrigger;
+            f.Friction = 0f; // top-down: bodies slide along walls instead of sticking to them
+            f.Restitution = 0f;
+        }
+        handle.MassDirty = true;
+    }
+
+    static void ClearFixtures(Collider2D c)
+    {
+        if (c.FixtureHandle is { } h)
+        {
+            var body = h.Body;
+            if (body.World is not null)
+                for (int i = 0; i < c.FixtureCount; i++) body.Remove(c.Fixtures[i]);
+            h.MassDirty = true;
+        }
+        Array.Clear(c.Fixtures);
+        c.FixtureCount = 0;
+        c.FixtureHandle = null;
+    }
+
+    void DropOwnStatic(Collider2D c)
+    {
+        if (c.OwnStatic is null) return;
+        if (c.OwnStatic.Body.World is not null) _aether.Remove(c.OwnStatic.Body);
+        c.OwnStatic = null;
+    }
+
+    /// <summary>Maps the collider object's local space into its body's space: the local poses between
+    /// the two, then the body object's own scale (bodies carry no scale in Aether). Built from local values
+    /// only, so it stays exactly the same while the body moves.</summary>
+    static Matrix3x2 RelativePose(Transform collider, Transform body)
+    {
+        var m = Matrix3x2.Identity;
+        for (var t = collider; t != body && t is not null; t = t.Parent)
+        {
+            var s = t.LocalScale;
+            m *= Matrix3x2.CreateScale(s.X, s.Y)
+                 * Matrix3x2.CreateRotation(t.LocalEulerZ * DegToRad)
+                 * Matrix3x2.CreateTranslation(t.LocalPosition.X, t.LocalPosition.Y);
+        }
+        var bs = body.LossyScale;
+        return m * Matrix3x2.CreateScale(bs.X, bs.Y);
+    }
+
+    static bool Near(in Matrix3x2 a, in Matrix3x2 b)
+    {
+        const float e = 1e-5f;
+        return MathF.Abs(a.M11 - b.M11) < e && MathF.Abs(a.M12 - b.M12) < e
+            && MathF.Abs(a.M21 - b.M21) < e && MathF.Abs(a.M22 - b.M22) < e
+            && MathF.Abs(a.M31 - b.M31) < e && MathF.Abs(a.M32 - b.M32) < e;
+    }
+
+    void ApplyMassesAndForces()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (rb.Handle is not { } h) continue;
+            var body = h.Body;
+            if (h.MassDirty)
+            {
+                h.MassDirty = false;
+                if (body.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic)
+                {
+                    body.ResetMassData();
+                    float shapeMass = body.Mass, shapeInertia = body.Inertia;
+                    body.Mass = rb.Mass;
+                    if (!rb.FreezeRotation && shapeInertia > 0 && shapeMass > 0) body.Inertia = shapeInertia * rb.Mass / shapeMass;
+                }
+            }
+            if (rb.PendingForce != Vector2.Zero)
+            {
+                if (rb.Simulated && rb.BodyType == BodyType.Dynamic) body.ApplyForce(ToAether(rb.PendingForce));
+                rb.PendingForce = Vector2.Zero;
+            }
+        }
+    }
+
+    void PullBodies()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (rb.Handle is not { } h || !rb.Simulated || rb.BodyType == BodyType.Static) continue;
+            var body = h.Body;
+            var bp = body.Position;
+            float ba = body.Rotation;
+            if (bp == h.BodyPosition && ba == h.BodyAngle) continue;
+            h.BodyPosition = bp;
+            h.BodyAngle = ba;
+            var t = h.Transform;
+            var p = t.Position;
+            t.Position = new Vector3(bp.X, bp.Y, p.Z);
+            if (!rb.FreezeRotation) t.EulerZ = ba * RadToDeg;
+            p = t.Position;
+            h.SyncedPosition = new Vector2(p.X, p.Y);
+            h.SyncedAngle = t.EulerZ;
+        }
+    }
+
+    // ------------------------------------------------------------------ queries
+
+    static bool Queryable(Collider2D c) => c.Registered && c.Enabled && !c.IsDestroyed && c.FixtureCount > 0;
+
+    bool Accepts(Fixture f, out Collider2D collider)
+    {
+        collider = null!;
+        if (f.Tag is not Collider2D c || !Queryable(c)) return false;
+        if (((1 << LayerOf(c)) & _queryMask) == 0) return false;
+        if (f.IsSensor && !QueriesHitTriggers) return false;
+        collider = c;
+        return true;
+    }
 
     /// <summary>First collider hit along the ray within <paramref name="distance"/>, limited to the layers in
-    /// <paramref name="layerMask"/>. Colliders containing the origin are not reported.</summary>
+    /// <paramref name="layerMask"/>. Colliders containing the origin are not reported, so a ray cast from
+    /// inside one's own collider sees past it. Triggers are reported unless <see cref="QueriesHitTriggers"/>
+    /// is off. The normal is the surface normal of the hit collider.</summary>
     public RaycastHit2D Raycast(Vector2 origin, Vector2 direction, float distance = float.PositiveInfinity, int layerMask = ~0)
-        => default;
+    {
+        if (!(distance > 0) || !(direction.LengthSquared() > 1e-12f)) return default;
+        if (distance > LongestRay) distance = LongestRay;
+        var dir = Vector2.Normalize(direction);
+        var end = origin + dir * distance;
+        _rayHit = default;
+        _rayOrigin = origin;
+        _rayLength = distance;
+        _queryMask = layerMask;
+        _aether.RayCast(_rayCallback, ToAether(origin), ToAether(end));
+        var hit = _rayHit;
+        _rayHit = default;
+        return hit;
+    }
+
+    float OnRayHit(Fixture fixture, AVector2 point, AVector2 normal, float fraction)
+    {
+        if (!Accepts(fixture, out var c)) return -1f;
+        if (Contains(c, _rayOrigin)) return -1f;
+        float d = fraction * _rayLength;
+        if (_rayHit.Collider is null || d < _rayHit.Distance)
+            _rayHit = new RaycastHit2D(c, FromAether(point), FromAether(normal), d);
+        return fraction; // clip the ray here: only closer hits are reported from now on
+    }
+
+    static bool Contains(Collider2D c, Vector2 point)
+    {
+        var p = ToAether(point);
+        for (int i = 0; i < c.FixtureCount; i++)
+            if (c.Fixtures[i]!.TestPoint(ref p)) return true;
+        return false;
+    }
+
+    /// <summary>One collider overlapping the circle (the first found), or null.</summary>
+    public Collider2D? OverlapCircle(Vector2 point, float radius, int layerMask = ~0)
+    {
+        _overlapScratch.Clear();
+        OverlapCircleAll(point, radius, _overlapScratch, layerMask);
+        var first = _overlapScratch.Count > 0 ? _overlapScratch[0] : null;
+        _overlapScratch.Clear();
+        return first;
+    }
+
+    /// <summary>Adds every collider overlapping the circle to <paramref name="results"/> (cleared first) and
+    /// returns how many; allocates nothing once the list has grown.</summary>
+    public int OverlapCircleAll(Vector2 point, float radius, List<Collider2D> results, int layerMask = ~0)
+    {
+        results.Clear();
+        if (!(radius > 0)) return 0;
+        _probe.Radius = radius;
+        _probeTransform = new nkast.Aether.Physics2D.Common.Transform(ToAether(point), 0f);
+        _queryMask = layerMask;
+        _overlapResults = results;
+        var box = new nkast.Aether.Physics2D.Collision.AABB(
+            new AVector2(point.X - radius, point.Y - radius), new AVector2(point.X + radius, point.Y + radius));
+        _aether.QueryAABB(_overlapCallback, ref box);
+        _overlapResults = null;
+        return results.Count;
+    }
+
+    bool OnOverlapCandidate(Fixture fixture)
+    {
+        if (!Accepts(fixture, out var c)) return true;
+        var results = _overlapResults!;
+        if (results.Contains(c)) return true;
+        fixture.Body.GetTransform(out var xf);
+        if (nkast.Aether.Physics2D.Collision.Collision.TestOverlap(_probe, 0, fixture.Shape, 0, ref _probeTransform, ref xf))
+            results.Add(c);
+        return true;
+    }
+
+    // ------------------------------------------------------------------ conversions
+
+    internal static AVector2 ToAether(Vector2 v) => new(v.X, v.Y);
+    internal static Vector2 FromAether(AVector2 v) => new(v.X, v.Y);
+
+    internal static nkast.Aether.Physics2D.Dynamics.BodyType ToAether(BodyType t) => t switch
+    {
+        BodyType.Static => nkast.Aether.Physics2D.Dynamics.BodyType.Static,
+        BodyType.Kinematic => nkast.Aether.Physics2D.Dynamics.BodyType.Kinematic,
+        _ => nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic,
+    };
 }

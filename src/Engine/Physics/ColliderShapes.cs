@@ -1,0 +1,64 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Liftblade.Engine.Physics;
+
+/// <summary>Fixture builders shared by the collider kinds. Shapes get density 1 only so Aether can place the
+/// centre of mass and the inertia; the body's mass is set from the Rigidbody2D afterwards.</summary>
+internal static class ColliderShapes
+{
+    public static Vector2 AxisX(in Matrix3x2 m) => new(m.M11, m.M12);
+    public static Vector2 AxisY(in Matrix3x2 m) => new(m.M21, m.M22);
+
+    public static Fixture Circle(Body body, Vector2 centre, float radius)
+    {
+        var shape = new CircleShape(radius, 1f) { Position = new AVector2(centre.X, centre.Y) };
+        return body.CreateFixture(shape);
+    }
+
+    /// <summary>A convex quad given in local space, mapped through <paramref name="pose"/>; null when it
+    /// collapses (zero area).</summary>
+    public static Fixture? Quad(Body body, in Matrix3x2 pose, Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        var pa = Vector2.Transform(a, pose);
+        var pb = Vector2.Transform(b, pose);
+        var pc = Vector2.Transform(c, pose);
+        var pd = Vector2.Transform(d, pose);
+        var verts = new Vertices(4) { ToA(pa), ToA(pb), ToA(pc), ToA(pd) };
+        float area = verts.GetSignedArea();
+        if (MathF.Abs(area) < 1e-6f) return null;
+        // a mirrored pose (negative scale) turns the winding round
+        if (area < 0) verts.Reverse();
+        return body.CreateFixture(new PolygonShape(verts, 1f));
+    }
+
+    static AVector2 ToA(Vector2 v) => new(v.X, v.Y);
+}
+
+/// <summary>An Aether body and the transform it mirrors: a Rigidbody2D's, or a lone collider's static one.</summary>
+internal sealed class BodyHandle
+{
+    public BodyHandle(Body body, Transform transform, Rigidbody2D? rigidbody)
+    {
+        Body = body;
+        Transform = transform;
+        Rigidbody = rigidbody;
+        body.Tag = this;
+    }
+
+    public readonly Body Body;
+    public readonly Transform Transform;
+    public readonly Rigidbody2D? Rigidbody;
+    /// <summary>The transform's world pose as it read after the last sync; any other value means the game
+    /// moved the object, and the body is teleported.</summary>
+    public Vector2 SyncedPosition;
+    public float SyncedAngle;
+    /// <summary>The body's pose after the last sync, to skip pulling bodies that did not move.</summary>
+    public AVector2 BodyPosition;
+    public float BodyAngle;
+    public bool MassDirty = true;
+}
