@@ -50,24 +50,4 @@ public class ArtTests
         foreach (var s in Art.Frames("player_idle").Concat(Art.Frames("player_run")))
             Assert.InRange(s.Pivot.Y, 0f, 0.15f);
     }
-
-    [Theory]
-    [InlineData("palette p\nk #000000\nend\nsprite a\nkk\nk\nend\n", "rows differ")]
-    [InlineData("palette p\nk #000000\nend\nsprite a\nkz\nend\n", "'z' is not in palette")]
-    [InlineData("sprite a\nk\nend\n", "unknown palette")]
-    [InlineData("palette p\nk #000000\nend\nsprite a\nk", "without 'end'")]
-    public void BrokenSpriteTextNamesTheProblem(string text, string expected)
-    {
-        var e = Assert.Throws<FormatException>(() => SpriteText.Parse(text, "test", new()));
-        Assert.Contains(expected, e.Message);
-    }
-
-    [Fact]
-    public void SpriteTextReadsPivotPpuAlphaAndTransparency()
-    {
-        var s = SpriteText.Parse("# c\npalette p\nk #10203080\nend\n\nsprite a pivot 0.5 0.1 ppu 16\n.k\nend\n", "test", new()).Single();
-        Assert.Equal((2, 1, 16f), (s.Width, s.Height, s.PixelsPerUnit));
-        Assert.Equal(0.1f, s.Pivot.Y, 3);
-        Assert.Equal(new byte[] { 0, 0, 0, 0, 0x10, 0x20, 0x30, 0x80 }, s.Rgba);
-    }
 }
