@@ -77,6 +77,6 @@ public sealed class Canvas : Component
     internal Camera? CameraForWorldSpace()
     {
         if (WorldCamera.IsAlive()) return WorldCamera;
-        return World.FindWithTag("MainCamera")?.GetComponent<Camera>();
+        return World.Render.MainCamera;
     }
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Liftblade.Engine.Content;
 using Liftblade.Engine.Rendering;
 
 namespace Liftblade.Engine.UI;
@@ -80,4 +82,18 @@ public sealed class Text : Graphic
     public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
     /// <summary>Extra factor on the line advance.</summary>
     public float LineSpacing { get; set; } = 1f;
+
+    /// <summary>Font pixels per reference pixel: the pixel font's capitals are <see cref="FontSize"/> tall.</summary>
+    public float FontScale => FontSize / PixelFont.Default.Ascent;
+
+    /// <summary>The size the text takes in reference pixels.</summary>
+    public Vector2 PreferredSize => PixelFont.Default.Measure(_text, FontScale);
+
+    /// <summary>The font's own alignment for the lines within the block.</summary>
+    public TextAlign LineAlign => Alignment switch
+    {
+        TextAnchor.UpperCenter or TextAnchor.MiddleCenter or TextAnchor.LowerCenter => TextAlign.Center,
+        TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => TextAlign.Right,
+        _ => TextAlign.Left,
+    };
 }

@@ -68,7 +68,7 @@ public abstract class Joystick : Behaviour
         if (AxisOptions == AxisOptions.Horizontal) raw.Y = 0;
         else if (AxisOptions == AxisOptions.Vertical) raw.X = 0;
         float m = raw.Length();
-        if (m <= _deadZone || m == 0) return Vector2.Zero;
+        if (m <= _deadZone || m < 1e-4f) return Vector2.Zero; // float noise at the centre is no push
         return m > 1f ? raw / m : raw;
     }
 

@@ -92,8 +92,10 @@ public sealed class Toggle : Selectable
     public Toggle() => OnValueChanged = new UIEvent<bool>(this, "OnValueChanged");
 
     public UIEvent<bool> OnValueChanged { get; }
+    Graphic? _graphic;
+
     /// <summary>Shown while on (a check mark).</summary>
-    public Graphic? Graphic { get; set; }
+    public Graphic? Graphic { get => _graphic; set { _graphic = value; ShowGraphic(); } }
 
     public ToggleGroup? Group
     {
@@ -128,9 +130,9 @@ public sealed class Toggle : Selectable
         if (notify) OnValueChanged.Invoke(value);
     }
 
-    void ShowGraphic()
+    internal void ShowGraphic()
     {
-        if (Graphic.IsAlive()) Graphic!.Enabled = _isOn;
+        if (_graphic.IsAlive()) _graphic!.Enabled = _isOn;
     }
 
     internal override void Press()

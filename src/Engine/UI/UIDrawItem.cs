@@ -1,3 +1,4 @@
+using Liftblade.Engine.Content;
 using Liftblade.Engine.Rendering;
 
 namespace Liftblade.Engine.UI;
@@ -32,5 +33,9 @@ public struct UIDrawItem
     /// <summary>Screen pixels per font pixel.</summary>
     public float FontScale;
     public TextAnchor Alignment;
+    /// <summary>How lines of different widths align within the block.</summary>
+    public TextAlign LineAlign;
     public float LineSpacing;
+    /// <summary>The whole text block placed in <see cref="Rect"/> by the alignment (screen pixels).</summary>
+    public RectF TextBlock;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Liftblade.Engine.Content;
 using Liftblade.Engine.Input;
 
 namespace Liftblade.Engine.UI;
@@ -14,8 +15,6 @@ public sealed class UISystem
 {
     /// <summary>The pointer id handlers see for a press made by a desktop hotkey.</summary>
     public const int HotkeyPointerId = -2;
-    /// <summary>Capital height of the pixel font in font pixels (font scale = size on screen / this).</summary>
-    public const float FontCapHeight = 7f;
 
     readonly World _world;
     readonly List<Canvas> _canvases = new();
@@ -30,6 +29,7 @@ public sealed class UISystem
     readonly PointerEventData _hotkeyData = new() { PointerId = HotkeyPointerId };
     long _canvasOrder;
     Selectable? _hovered;
+    int _actionsUsed;
 
     internal UISystem(World world) => _world = world;
 
@@ -182,6 +182,7 @@ public sealed class UISystem
         foreach (var s in _selectables)
         {
             if (s is Slider slider) slider.UpdateVisuals();
+            else if (s is Toggle toggle) toggle.ShowGraphic();
             s.ApplyTint();
         }
         foreach (var j in _joysticks)
@@ -309,14 +310,20 @@ public sealed class UISystem
         if (now is not null) now.IsHovered = true;
     }
 
+    /// <summary>An action that went down presses the topmost active, interactable control bound to it
+    /// (only that one: a key opening a panel must not also press the panel's own button); releases go to
+    /// every control the action holds down.</summary>
     void Hotkeys(InputSystem input)
     {
-        for (int i = 0; i < _selectables.Count; i++)
+        _actionsUsed = 0;
+        for (int i = _selectables.Count - 1; i >= 0; i--)
         {
             var s = _selectables[i];
             if (s.Hotkey is not { } action) continue;
-            if (input.GetActionDown(action) && s.IsInteractable)
+            int bit = 1 << (int)action;
+            if (input.GetActionDown(action) && (_actionsUsed & bit) == 0 && s.IsInteractable)
             {
+                _actionsUsed |= bit;
                 _hotkeyData.Position = _hotkeyData.PressPosition = s.GetComponent<UIRect>()?.ScreenRect.Center ?? default;
                 s.PressCount++;
                 s.PressedInside = true;
@@ -412,7 +419,9 @@ public sealed class UISystem
                 item.Text = text.Value;
                 item.Alignment = text.Alignment;
                 item.LineSpacing = text.LineSpacing;
-                item.FontScale = text.FontSize * ScreenUnitsPerLayoutUnit(g, rect) / FontCapHeight;
+                item.FontScale = text.FontSize * ScreenUnitsPerLayoutUnit(g, rect) / PixelFont.Default.Ascent;
+                item.LineAlign = text.LineAlign;
+                item.TextBlock = Align(rect, PixelFont.Default.Measure(text.Value, item.FontScale), text.Alignment);
             }
             else continue;
             output.Add(item);
@@ -424,6 +433,14 @@ public sealed class UISystem
     {
         var h = g.Rect.LocalRect.Height;
         return h > 0 ? screenRect.Height / h : Math.Abs(g.Transform.LossyScale.Y);
+    }
+
+    static RectF Align(RectF r, Vector2 size, TextAnchor a)
+    {
+        int col = (int)a % 3, row = (int)a / 3; // row 0 upper, 2 lower
+        float x = col == 0 ? r.X : col == 1 ? r.X + (r.Width - size.X) * 0.5f : r.XMax - size.X;
+        float y = row == 0 ? r.YMax - size.Y : row == 1 ? r.Y + (r.Height - size.Y) * 0.5f : r.Y;
+        return new RectF(x, y, size.X, size.Y);
     }
 
     static RectF Fit(RectF r, float w, float h)
