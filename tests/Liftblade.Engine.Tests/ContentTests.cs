@@ -18,7 +18,7 @@ public class ContentTests
         sprite dot
         k
         end
-        sprite hash pivot 0 1 ppu 16
+        sprite hash pivot 0 1 ppu 16 border 1 0 1 0
         #.
         #w
         end
@@ -38,6 +38,7 @@ public class ContentTests
         Assert.Equal((2, 2), (hash.Width, hash.Height));
         Assert.Equal(new Vector2(0, 1), hash.Pivot);
         Assert.Equal(16f, hash.PixelsPerUnit);
+        Assert.Equal(new SpriteBorder(1, 0, 1, 0), hash.Border);
         Assert.Equal(new byte[] { 255, 0, 0, 128, 0, 0, 0, 0, 255, 0, 0, 128, 255, 255, 255, 255 }, hash.Rgba);
 
         // palettes are shared by name with later texts
@@ -58,6 +59,8 @@ public class ContentTests
     [InlineData("palette p\nk #000000\nend\nsprite s\nk\n", "f:4:", "no 'end'")]
     [InlineData("palette p\nk #000000\nend\nsprite s\nk\n\nk\nend", "f:6:", "blank line")]
     [InlineData("palette p\n. #000000\nend", "f:2:", "transparent")]
+    [InlineData("palette p\nk #000000\nend\nsprite s border 1 0 1 0\nk\nend", "f:4:", "border")]
+    [InlineData("palette p\nk #000000\nend\nsprite s pivot 0.5\nk\nend", "f:4:", "unexpected 'pivot'")]
     public void SpriteTextErrorsNameFileAndLine(string text, string where, string what)
     {
         var ex = Assert.Throws<FormatException>(() => new SpriteLibrary().LoadSprites(text, "f"));

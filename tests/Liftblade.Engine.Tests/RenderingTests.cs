@@ -82,7 +82,10 @@ public class RenderingTests
         Assert.Equal(new Vector2(0, 0), Flat(cam.ScreenToWorldPoint(Vector3.Zero)) - new Vector2(cx, cy) + cam.ViewSize / 2, new Vec2Comparer());
 
         foreach (var p in new[] { new Vector3(1, 2, 0), new Vector3(cx - 7.25f, cy + 1.5f, 0) })
+        {
             Assert.Equal(Flat(p), Flat(cam.ScreenToWorldPoint(cam.WorldToScreenPoint(p))), new Vec2Comparer());
+            Assert.Equal(Flat(cam.WorldToScreenPoint(p)), Vector2.Transform(Flat(p), cam.WorldToScreenMatrix), new Vec2Comparer());
+        }
     }
 
     static Vector2 Flat(Vector3 v) => new(v.X, v.Y);

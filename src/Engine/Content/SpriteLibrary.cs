@@ -144,14 +144,14 @@ public sealed class SpriteLibrary
         })));
     }
 
-    /// <summary>A rectangle with rounded corners of <paramref name="radiusPx"/>.</summary>
+    /// <summary>A rectangle with rounded corners of <paramref name="radiusPx"/> (9-sliced at the radius).</summary>
     public static Sprite RoundedRect(string name, int width, int height, int radiusPx, Color color, Vector2? pivot = null, float ppu = Sprite.DefaultPixelsPerUnit)
     {
         float rad = Math.Clamp(radiusPx, 0, Math.Min(width, height) / 2);
-        return Draw(name, width, height, pivot, ppu, (x, y) => color.WithAlpha(color.A * Coverage(x, y, p => RoundedInside(p, width, height, rad))));
+        return Draw(name, width, height, pivot, ppu, (x, y) => color.WithAlpha(color.A * Coverage(x, y, p => RoundedInside(p, width, height, rad))), Even(rad));
     }
 
-    /// <summary>An outline of a rounded rectangle, <paramref name="thicknessPx"/> wide (panel frames).</summary>
+    /// <summary>An outline of a rounded rectangle, <paramref name="thicknessPx"/> wide (panel frames; 9-sliced).</summary>
     public static Sprite RoundedFrame(string name, int width, int height, int radiusPx, int thicknessPx, Color color, Vector2? pivot = null, float ppu = Sprite.DefaultPixelsPerUnit)
     {
         float rad = Math.Clamp(radiusPx, 0, Math.Min(width, height) / 2);
@@ -159,7 +159,7 @@ public sealed class SpriteLibrary
         {
             float inside = RoundedInside(p, width, height, rad);
             return MathF.Min(inside, thicknessPx - inside);
-        })));
+        })), Even(MathF.Min(MathF.Max(rad, thicknessPx), Math.Min(width, height) / 2)));
     }
 
     /// <summary>A vertical gradient from <paramref name="bottom"/> to <paramref name="top"/>.</summary>
@@ -203,7 +203,7 @@ public sealed class SpriteLibrary
             }
             rgba[i + 3] = (byte)(src[i + 3] * Math.Clamp(tint.A, 0, 1));
         }
-        return new Sprite(name ?? sprite.Name + "_tinted", sprite.Width, sprite.Height, rgba, sprite.Pivot, sprite.PixelsPerUnit);
+        return new Sprite(name ?? sprite.Name + "_tinted", sprite.Width, sprite.Height, rgba, sprite.Pivot, sprite.PixelsPerUnit, sprite.Border);
     }
 
     /// <summary>The sprite mirrored left to right (for art that must not flip at draw time).</summary>
@@ -216,18 +216,21 @@ public sealed class SpriteLibrary
         for (int x = 0; x < w; x++)
             Array.Copy(src, (y * w + x) * 4, rgba, (y * w + (w - 1 - x)) * 4, 4);
         return new Sprite(name ?? sprite.Name + "_mirrored", w, sprite.Height, rgba,
-            new Vector2(1 - sprite.Pivot.X, sprite.Pivot.Y), sprite.PixelsPerUnit);
+            new Vector2(1 - sprite.Pivot.X, sprite.Pivot.Y), sprite.PixelsPerUnit,
+            sprite.Border with { Left = sprite.Border.Right, Right = sprite.Border.Left });
     }
 
     /// <summary>Makes a sprite from a colour per pixel (x right, y down from the top row).</summary>
-    public static Sprite Draw(string name, int width, int height, Vector2? pivot, float ppu, Func<int, int, Color> pixel)
+    public static Sprite Draw(string name, int width, int height, Vector2? pivot, float ppu, Func<int, int, Color> pixel, SpriteBorder border = default)
     {
         var rgba = new byte[width * height * 4];
         for (int y = 0; y < height; y++)
         for (int x = 0; x < width; x++)
             Pixels.Put(rgba, (y * width + x) * 4, pixel(x, y));
-        return new Sprite(name, width, height, rgba, pivot, ppu);
+        return new Sprite(name, width, height, rgba, pivot, ppu, border);
     }
+
+    static SpriteBorder Even(float px) => new((int)MathF.Ceiling(px), (int)MathF.Ceiling(px), (int)MathF.Ceiling(px), (int)MathF.Ceiling(px));
 
     static float Distance(Vector2 p, float cx, float cy) => Vector2.Distance(p, new Vector2(cx, cy));
 

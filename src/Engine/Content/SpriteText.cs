@@ -11,12 +11,13 @@ namespace Liftblade.Engine.Content;
 /// palette &lt;name&gt;
 /// &lt;char&gt; #RRGGBB          (or #RRGGBBAA; one non-space char per line; '.' is always transparent)
 /// end
-/// sprite &lt;name&gt; [palette &lt;paletteName&gt;] [pivot &lt;x&gt; &lt;y&gt;] [ppu &lt;n&gt;]
+/// sprite &lt;name&gt; [palette &lt;paletteName&gt;] [pivot &lt;x&gt; &lt;y&gt;] [ppu &lt;n&gt;] [border &lt;left&gt; &lt;bottom&gt; &lt;right&gt; &lt;top&gt;]
 /// &lt;rows of palette chars, top row first, all rows the same length; '.' transparent&gt;
 /// end
 /// </code>
 /// Defaults: the palette is the one most recently defined in the same file, the pivot is 0.5 0.5
-/// (0 0 = bottom-left) and ppu is 32. Palettes are shared by name across every file a library loads.
+/// (0 0 = bottom-left), ppu is 32 and there is no border (the 9-slice insets in pixels a UI image keeps
+/// unstretched, for frames and panels). Palettes are shared by name across every file a library loads.
 /// '#' may be a palette char: "# #RRGGBB" inside a palette defines it (a comment never has that shape), and
 /// inside a sprite whose palette has '#', a line of palette chars is a row. Otherwise a '#' line inside a
 /// block is a comment. A blank line between the rows of a sprite is an error (it would silently shift the art).
@@ -105,6 +106,7 @@ public static class SpriteText
         Palette? palette = current;
         var pivot = new Vector2(0.5f, 0.5f);
         float ppu = Sprite.DefaultPixelsPerUnit;
+        SpriteBorder border = default;
         for (int w = 2; w < words.Length; w++)
         {
             switch (words[w])
@@ -120,6 +122,9 @@ public static class SpriteText
                 case "ppu" when w + 1 < words.Length:
                     ppu = Number(words[++w], file, i);
                     if (ppu <= 0) throw Error(file, i, $"sprite '{name}': ppu must be positive");
+                    break;
+                case "border" when w + 4 < words.Length:
+                    border = new SpriteBorder(Int(words[++w], file, i), Int(words[++w], file, i), Int(words[++w], file, i), Int(words[++w], file, i));
                     break;
                 default:
                     throw Error(file, i, $"sprite '{name}': unexpected '{words[w]}' in the header");
@@ -164,7 +169,9 @@ public static class SpriteText
                 Pixels.Put(rgba, (y * width + x) * 4, colour);
             }
         }
-        return new Sprite(name, width, height, rgba, pivot, ppu);
+        if (border.Left + border.Right > width || border.Bottom + border.Top > height)
+            throw Error(file, header, $"sprite '{name}': border {border.Left} {border.Bottom} {border.Right} {border.Top} is wider than {width}x{height}");
+        return new Sprite(name, width, height, rgba, pivot, ppu, border);
     }
 
     static bool IsRow(string row, Palette palette)
@@ -172,6 +179,9 @@ public static class SpriteText
         foreach (var c in row) if (c != '.' && !palette.Contains(c)) return false;
         return true;
     }
+
+    static int Int(string s, string file, int line) =>
+        int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out var v) ? v : throw Error(file, line, $"'{s}' is not a whole number of pixels");
 
     static float Number(string s, string file, int line) =>
         float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v)

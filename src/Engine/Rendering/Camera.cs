@@ -53,6 +53,20 @@ public sealed class Camera : Component
         return Transform.Position + Vector3.Transform(local, Transform.Rotation);
     }
 
+    /// <summary>World xy to screen pixels (origin bottom-left, y up), for hosts that transform in bulk.</summary>
+    public Matrix3x2 WorldToScreenMatrix
+    {
+        get
+        {
+            var p = Transform.Position;
+            float ppu = PixelsPerUnit;
+            return Matrix3x2.CreateTranslation(-p.X, -p.Y)
+                * Matrix3x2.CreateRotation(-Transform.EulerZ * MathF.PI / 180f)
+                * Matrix3x2.CreateScale(ppu)
+                * Matrix3x2.CreateTranslation(World.Screen.Width / 2f, World.Screen.Height / 2f);
+        }
+    }
+
     /// <summary>World-space corners of the view (ignoring rotation): bottom-left and top-right.</summary>
     public (Vector2 Min, Vector2 Max) ViewBounds
     {
