@@ -1,0 +1,9 @@
+using Liftblade.Engine;
+
+namespace Liftblade.Game.WorldObjects;
+
+/// <summary>Keeps its object alive across scene loads.</summary>
+public sealed class DontDestroy : Behaviour
+{
+    protected override void Awake() => DontDestroyOnLoad(GameObject);
+}
