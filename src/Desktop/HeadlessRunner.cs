@@ -6,9 +6,12 @@ namespace Liftblade.Desktop;
 /// behaviour error makes the run fail.</summary>
 public static class HeadlessRunner
 {
-    public static int Run(HostOptions options, TextWriter log)
+    public static int Run(HostOptions options, TextWriter log) => Run(GameBootstrap.CreateWorld(options), options, log);
+
+    /// <summary>Runs an already built world (tests hand in fixtures) until the options say stop.</summary>
+    public static int Run(World world, HostOptions options, TextWriter log)
     {
-        var world = GameBootstrap.CreateWorld(options);
+        world.Errors.Strict = true;
         var stop = new StopCondition(options);
         while (!stop.Reached(world)) world.Frame(options.FrameTime);
         return Finish(world, options, log);

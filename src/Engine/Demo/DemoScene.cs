@@ -99,6 +99,7 @@ public sealed class DemoWalker : Behaviour
     public float speed = 4f;
     Rigidbody2D? _body;
     SpriteRenderer? _sprite;
+    UI.Joystick? _stick;
 
     protected internal override void Awake()
     {
@@ -106,9 +107,11 @@ public sealed class DemoWalker : Behaviour
         _sprite = GameObject.GetComponent<SpriteRenderer>();
     }
 
+    protected internal override void Start() => _stick = FindObjectOfType<UI.Joystick>();
+
     protected internal override void Update()
     {
-        var move = DemoUI.MoveInput(World);
+        var move = DemoUI.MoveInput(World, _stick);
         if (move.LengthSquared() > 1) move = Vector2.Normalize(move);
         if (_body.IsAlive()) _body!.Velocity = move * speed;
         if (_sprite.IsAlive() && MathF.Abs(move.X) > 0.1f) _sprite!.FlipX = move.X > 0;

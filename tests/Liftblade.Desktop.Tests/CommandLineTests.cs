@@ -1,0 +1,66 @@
+using Liftblade.Desktop;
+using Liftblade.Engine.Platform;
+
+namespace Liftblade.Desktop.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Every_option_reaches_the_host_options()
+    {
+        var r = CommandLine.Parse(["--headless", "--frames", "30", "--seconds", "2.5", "--state", "s.json", "--seed", "7",
+            "--platform", "android", "--data-dir", "d", "--start", "3", "--window", "800x600", "--no-vsync",
+            "--frame-time", "0.02", "--autoplay", "--invincible", "--scene", "BenchScene"]);
+        var o = Assert.IsType<HostOptions>(r.Options);
+        Assert.Equal((true, 30L, 2.5, "s.json", 7), (o.Headless, o.Frames, o.Seconds, o.State, o.Seed));
+        Assert.Equal((RuntimePlatform.Android, "d", 3), (o.Platform, o.DataDir, o.Start));
+        Assert.Equal((800, 600, false, 0.02f), (o.Width, o.Height, o.VSync, o.FrameTime));
+        Assert.Equal((true, true, "BenchScene"), (o.Autoplay, o.Invincible, o.Scene));
+    }
+
+    [Fact]
+    public void Defaults_are_a_vsynced_1280x720_window_on_the_other_platform()
+    {
+        var o = CommandLine.Parse([]).Options!;
+        Assert.Equal((false, 1280, 720, true, false), (o.Headless, o.Width, o.Height, o.VSync, o.Fullscreen));
+        Assert.Equal((RuntimePlatform.Other, 1f / 60f), (o.Platform, o.FrameTime));
+        Assert.Null(o.Frames);
+        Assert.Equal(RuntimePlatform.IPhonePlayer, CommandLine.Parse(["--platform", "ios"]).Options!.Platform);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--frames", "0")]
+    [InlineData("--seconds", "-1")]
+    [InlineData("--platform", "windows")]
+    [InlineData("--window", "1280")]
+    [InlineData("--window", "0x720")]
+    [InlineData("--window", "1280x-5")]
+    [InlineData("--start", "-2")]
+    [InlineData("--frame-time", "0.02")]                  // window runs on the real clock
+    [InlineData("--headless", "--frames", "5", "--frame-time", "0")]
+    [InlineData("--headless")]                             // would never stop
+    [InlineData("--headless", "--frames", "5", "--screenshot", "x.png")]
+    [InlineData("--scene", "NoSuchScene")]
+    [InlineData("--seed")]
+    public void A_bad_line_exits_with_a_one_line_reason(params string[] args)
+    {
+        var r = CommandLine.Parse(args);
+        Assert.Null(r.Options);
+        Assert.NotEqual(0, r.ExitCode);
+        Assert.False(string.IsNullOrWhiteSpace(r.Error));
+        Assert.DoesNotContain('\n', r.Error);
+    }
+
+    [Fact]
+    public void Help_lists_the_options_and_exits_cleanly()
+    {
+        var output = new StringWriter();
+        var r = CommandLine.Parse(["--help"], output);
+        Assert.Null(r.Options);
+        Assert.Equal(0, r.ExitCode);
+        foreach (var option in new[] { "--headless", "--frames", "--screenshot", "--state", "--platform", "--window", "--frame-time" })
+            Assert.Contains(option, output.ToString());
+    }
+}

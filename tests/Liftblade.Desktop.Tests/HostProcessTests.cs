@@ -1,0 +1,135 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Xunit.Abstractions;
+
+namespace Liftblade.Desktop.Tests;
+
+/// <summary>The real host, started as a player would start it: a window under Xvfb, and headless.</summary>
+public class HostProcessTests(ITestOutputHelper output)
+{
+    static readonly string HostDll = FindHost();
+
+    /// <summary>The host built beside this test (same configuration) in src/Desktop's output.</summary>
+    static string FindHost()
+    {
+        var here = AppContext.BaseDirectory;
+        var config = new DirectoryInfo(here).Parent!.Name; // bin/<config>/net10.0/
+        for (var dir = new DirectoryInfo(here); dir is not null; dir = dir.Parent)
+        {
+            if (!File.Exists(Path.Combine(dir.FullName, "Liftblade.sln"))) continue;
+            var dll = Path.Combine(dir.FullName, "src", "Desktop", "bin", config, "net10.0", "Liftblade.dll");
+            if (File.Exists(dll)) return dll;
+        }
+        return Path.Combine(here, "Liftblade.dll");
+    }
+
+    static string? XvfbRun()
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var p = Path.Combine(dir, "xvfb-run");
+            if (File.Exists(p)) return p;
+        }
+        return null;
+    }
+
+    static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    sealed record Result(int Code, string Out, string Err);
+
+    /// <summary>Runs the host; with <paramref name="window"/> under xvfb-run when it exists.</summary>
+    static Result Run(bool window, IEnumerable<string> args, Action<ProcessStartInfo>? tweak = null)
+    {
+        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (window && XvfbRun() is { } xvfb)
+        {
+            psi.FileName = xvfb;
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) psi.ArgumentList.Add(a);
+        }
+        else psi.FileName = "dotnet";
+        psi.ArgumentList.Add(HostDll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["LIFTBLADE_DATA_DIR"] = Path.Combine(Path.GetTempPath(), "liftblade-test-data");
+        // no sound card in CI: keep OpenAL from hunting for one
+        psi.Environment["ALSOFT_DRIVERS"] = "null";
+        tweak?.Invoke(psi);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        // a guard against a hung window, not a speed check
+        if (!p.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("the host did not exit");
+        }
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    bool CanOpenWindow()
+    {
+        if (XvfbRun() is not null || HasDisplay) return true;
+        output.WriteLine("SKIPPED: no display and no xvfb-run (install xvfb xauth libgl1 libgl1-mesa-dri)");
+        return false;
+    }
+
+    static string TempFile(string ext) => Path.Combine(Path.GetTempPath(), $"liftblade-{Guid.NewGuid():N}{ext}");
+
+    [Fact]
+    public void A_windowed_run_writes_a_1280x720_screenshot_of_a_drawn_frame_and_exits_cleanly()
+    {
+        if (!CanOpenWindow()) return;
+        var png = TempFile(".png");
+        try
+        {
+            var r = Run(window: true, ["--frames", "90", "--screenshot", png]);
+            Assert.True(r.Code == 0, $"exit {r.Code}: {r.Err}");
+            var image = Png.Read(png);
+            Assert.Equal((1280, 720), (image.Width, image.Height));
+            // the demo draws a floor, a wall, a walker and HUD text: far more than a flat fill
+            Assert.True(image.DistinctColours() > 8, $"only {image.DistinctColours()} colours");
+        }
+        finally { File.Delete(png); }
+    }
+
+    [Fact]
+    public void A_headless_run_writes_the_state_dump_with_every_key()
+    {
+        var state = TempFile(".json");
+        try
+        {
+            var r = Run(window: false, ["--headless", "--frames", "300", "--state", state]);
+            Assert.True(r.Code == 0, $"exit {r.Code}: {r.Err}");
+            using var doc = JsonDocument.Parse(File.ReadAllText(state));
+            foreach (var key in StateAndHeadlessTests.Keys) Assert.True(doc.RootElement.TryGetProperty(key, out _), $"missing key '{key}'");
+            Assert.Equal(300, doc.RootElement.GetProperty("frames").GetInt32());
+            Assert.Equal(0, doc.RootElement.GetProperty("errors").GetInt32());
+            Assert.NotEmpty(doc.RootElement.GetProperty("objects").EnumerateArray());
+        }
+        finally { File.Delete(state); }
+    }
+
+    [Theory]
+    [InlineData("--no-such-option")]
+    [InlineData("--frames", "many")]
+    public void A_bad_option_exits_non_zero_with_a_one_line_reason(params string[] args)
+    {
+        var r = Run(window: false, args);
+        Assert.NotEqual(0, r.Code);
+        var lines = r.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains(args[0], r.Err);
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_refuses_with_a_hint_at_headless_and_xvfb_run()
+    {
+        var r = Run(window: false, ["--frames", "1"], psi =>
+        {
+            psi.Environment.Remove("DISPLAY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+        });
+        Assert.NotEqual(0, r.Code);
+        Assert.Contains("--headless", r.Err);
+        Assert.Contains("xvfb-run", r.Err);
+    }
+}
