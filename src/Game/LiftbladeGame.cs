@@ -1,4 +1,7 @@
 using Liftblade.Engine;
+using Liftblade.Game.Content.Scenes;
+using Liftblade.Game.GameFlow;
+using Liftblade.Game.UI;
 
 namespace Liftblade.Game;
 
@@ -16,18 +19,33 @@ public sealed class GameSettings
 /// <summary>The game's entry points for hosts: register its content into a world and start it.</summary>
 public static class LiftbladeGame
 {
-    public const string TitleSceneName = "TitleScene";
+    public const string TitleSceneName = GameManager.TitleSceneName;
 
-    /// <summary>Registers scenes, templates, art and sounds. Returns false when the game has no title scene
-    /// yet (the host then shows its demo scene).</summary>
+    /// <summary>Registers every scene of the game. Returns true: the game has its title scene.</summary>
     public static bool Configure(World world, GameSettings settings)
     {
-        return world.Scenes.Exists(TitleSceneName);
+        var scenes = world.Scenes;
+        scenes.Register(TitleScene.Name, TitleScene.Build);
+        FloorScenes.Register(scenes);
+        scenes.Register(ElevatorScene.Name, ElevatorScene.Build);
+        scenes.Register(CreditsScene.Name, CreditsScene.Build);
+        return scenes.Exists(TitleSceneName);
     }
 
-    /// <summary>Loads the first scene; with a start index, starts the run at once as the first tap would.</summary>
+    /// <summary>Loads the title scene; with a start index, starts the run at once as the first tap would.</summary>
     public static void Start(World world, GameSettings settings)
     {
+        if (settings.StartIndex is int index && (index < 0 || index >= GameManager.SceneCount))
+            throw new ArgumentOutOfRangeException(nameof(settings), $"--start takes a scene index from 0 to {GameManager.SceneCount - 1}, not {index}");
+
         world.Scenes.LoadImmediately(TitleSceneName);
+        if (settings.StartIndex is not int start) return;
+
+        // as a save holding the scene before it would leave the index
+        GameManager.currentSceneIndex = start - 1;
+        var menu = world.FindObjectOfType<MainMenuManager>();
+        if (menu is null) return;
+        menu.OnClick();
+        menu.started = true;
     }
 }

@@ -1,6 +1,8 @@
 using Liftblade.Engine;
 using Liftblade.Engine.Testing;
+using Liftblade.Game.Audio;
 using Liftblade.Game.GameFlow;
+using Liftblade.Game.UI;
 
 namespace Liftblade.Game.Tests;
 
@@ -25,6 +27,7 @@ public sealed class GameFixture
     public static void ResetClassState()
     {
         GameManager.ResetClassState();
+        AudioManager.ResetInstance();
     }
 
     /// <summary>Loads the title scene and runs one frame so its objects have started.</summary>
@@ -60,4 +63,10 @@ public sealed class GameFixture
         ?? throw new InvalidOperationException("no game manager");
 
     public GameObject? Player => World.FindWithTag("Player");
+
+    public UIManager Hud =>
+        World.FindIncludingInactive("UIManager")?.GetComponent<UIManager>()
+        ?? throw new InvalidOperationException("no HUD");
+
+    public AudioManager? Audio => AudioManager.instance;
 }

@@ -1,5 +1,9 @@
 using System.Text.Json;
 using Liftblade.Engine;
+using Liftblade.Game.Audio;
+using Liftblade.Game.GameFlow;
+using Liftblade.Game.Player;
+using Liftblade.Game.UI;
 
 namespace Liftblade.Game.Diagnostics;
 
@@ -9,11 +13,68 @@ public static class GameStateReport
 {
     public static void WriteGameKeys(World world, Utf8JsonWriter json)
     {
-        json.WriteNull("sceneIndex");
-        json.WriteNull("enemyCount");
-        json.WriteString("music", "");
-        json.WriteNull("player");
-        json.WriteNull("hud");
-        json.WriteNull("controls");
+        var managerObject = world.FindIncludingInactive("GameManager");
+        var manager = managerObject.IsAlive() ? managerObject!.GetComponent<GameManager>() : null;
+
+        json.WriteNumber("sceneIndex", GameManager.currentSceneIndex);
+        if (manager.IsAlive()) json.WriteNumber("enemyCount", manager!.currentEnemyCount);
+        else json.WriteNull("enemyCount");
+
+        var audio = AudioManager.instance;
+        json.WriteString("music", audio.IsAlive() ? audio!.currentMusicName : "");
+
+        WritePlayer(world, json);
+        WriteHud(world, json);
+
+        if (manager.IsAlive())
+        {
+            json.WriteStartObject("controls");
+            json.WriteNumber("moveType", manager!._moveType);
+            json.WriteNumber("attackType", manager._attackType);
+            json.WriteNumber("sensit", manager._moveSensit);
+            json.WriteEndObject();
+        }
+        else json.WriteNull("controls");
+    }
+
+    static void WritePlayer(World world, Utf8JsonWriter json)
+    {
+        var playerObject = world.FindWithTag("Player");
+        var player = playerObject.IsAlive() ? playerObject!.GetComponent<PlayerController>() : null;
+        if (!player.IsAlive())
+        {
+            json.WriteNull("player");
+            return;
+        }
+        json.WriteStartObject("player");
+        var p = player!.Transform.Position;
+        json.WriteStartArray("position");
+        json.WriteNumberValue(p.X);
+        json.WriteNumberValue(p.Y);
+        json.WriteEndArray();
+        json.WriteNumber("playerHP", player.playerHP);
+        json.WriteBoolean("_isSpawning", player._isSpawning);
+        json.WriteBoolean("facingRight", player.GetFlip() > 0);
+        json.WriteEndObject();
+    }
+
+    static void WriteHud(World world, Utf8JsonWriter json)
+    {
+        var hudObject = world.FindIncludingInactive("UIManager");
+        var hud = hudObject.IsAlive() ? hudObject!.GetComponent<UIManager>() : null;
+        if (!hud.IsAlive())
+        {
+            json.WriteNull("hud");
+            return;
+        }
+        json.WriteStartObject("hud");
+        json.WriteString("caption", hud!.CaptionText);
+        json.WriteStartArray("hearts");
+        foreach (var colour in hud.HeartColours) json.WriteStringValue(colour);
+        json.WriteEndArray();
+        if (hud.ShownPopupType is int popup) json.WriteNumber("popup", popup);
+        else json.WriteNull("popup");
+        json.WriteBoolean("transition", hud.TransitionShown);
+        json.WriteEndObject();
     }
 }

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Liftblade.Engine;
+using Liftblade.Game.Audio;
+using Liftblade.Game.Content.Rooms;
+using Liftblade.Game.GameFlow;
+using Liftblade.Game.UI;
+
+namespace Liftblade.Game.Content.Scenes;
+
+/// <summary>
+/// The title screen and the start of every run: the title art and its prompt, and the objects that live
+/// for a whole run — the game manager, the HUD ("UIManager" and "UI") and the audio manager.
+/// </summary>
+public static class TitleScene
+{
+    public const string Name = GameManager.TitleSceneName;
+
+    public static void Build(World world)
+    {
+        SceneKit.Camera(world, Color.FromHex("#0A0E1A"));
+        SceneKit.Sprite(world, "TitleBackground", Art.Get("title_background"), Vector2.Zero, SceneKit.FloorOrder);
+        SceneKit.Sprite(world, "TitleLogo", Art.Get("title_logo"), new Vector2(0f, 1.6f), SceneKit.ActorOrder);
+        var prompt = SceneKit.Label(world, "TapToStart", "tap to start", new Vector2(0f, -3.2f), Color.FromHex("#E8FFF8"), 2f, SceneKit.OverlayOrder);
+        prompt.GameObject.AddComponent<TitleBlink>();
+
+        var hud = HudContent.BuildHud(world);
+        // kept for the whole run, whether or not they have woken yet
+        world.DontDestroyOnLoad(hud.GameObject);
+        var canvas = world.FindIncludingInactive("UI");
+        if (canvas.IsAlive()) world.DontDestroyOnLoad(canvas!);
+
+        var manager = BuildGameManager(world, hud);
+        AudioContent.BuildAudioManager(world);
+
+        var menu = world.CreateObject("MainMenu").AddComponent<MainMenuManager>();
+        menu._gameManager = manager;
+        // the HUD canvas stays hidden over the title and appears once the first scene of play is up
+        menu._makeThoseActiveArray = [hud.GameObject, canvas, null];
+        if (canvas.IsAlive()) canvas!.SetActive(false);
+    }
+
+    static GameManager BuildGameManager(World world, UIManager hud)
+    {
+        var obj = world.CreateObject("GameManager");
+        var manager = obj.AddComponent<GameManager>();
+        manager._playerPrefab = PlayerTemplates.Player;
+        manager._spawnfxPrefab = PlayerTemplates.SpawnEffect;
+        manager._spawnPrefabs = SpawnTemplates.All;
+        manager.spawnInfoArray = RoomsTable.Load();
+        manager._UIManager = hud;
+        return manager;
+    }
+}
