@@ -18,6 +18,8 @@ public class ArtTests
         .. Seq("icon_effect", 4), "icon_lock", "joystick_base", "joystick_handle", "panel_frame", "button_frame", "icon_pause",
         "icon_heart_plus", "icon_sound_on", "icon_sound_off",
         "title_logo", "title_background", "title_elevator",
+        .. Seq("hitbot_idle", 4), "hitbot_hit", .. Seq("hitbot_die", 5), "hitbotv2_head_closed", "hitbotv2_head_open", "hitbotv2_part",
+        .. Seq("hit_spark", 4), .. Seq("enemy_die_fx", 5), "bar_back", "bar_fill",
     ];
 
     private static IEnumerable<string> Seq(string baseName, int count) => Enumerable.Range(0, count).Select(i => $"{baseName}_{i}");
