@@ -256,8 +256,14 @@ public class AnimatorTests
     [Fact]
     public void ReactivationStartsOverInTheDefaultStateAndInactiveObjectsDoNotAnimate()
     {
-        var (h, anim, _, _) = Rig(BoolMachine());
-        anim.SetBool("Moving", true);
+        var h = new Harness();
+        Animator anim = null!;
+        h.World.Build(() =>
+        {
+            anim = h.World.CreateObject("Robot").AddComponent<Animator>();
+            anim.Controller = BoolMachine();
+            anim.SetBool("Moving", true); // set up before the copy goes live: kept
+        });
         h.Frames(5);
         Assert.Equal("Walk", anim.CurrentStateName);
         anim.GameObject.SetActive(false);

@@ -20,13 +20,12 @@ public sealed class Animator : Component
     float _stateTime;     // seconds in the state (all passes)
     bool _zeroPending;    // events and keys at time 0 of this pass have not fired yet
     int _stateVersion;
-    bool _activated, _keepStateOnActivation;
+    bool _activated, _everActivated, _keepStateOnActivation;
     SpriteRenderer? _renderer;
     bool _rendererConfigured;
     readonly Dictionary<AnimationTrack, Transform?> _trackTargets = new();
     readonly List<Behaviour> _eventTargets = new();
     readonly List<Collider2D> _colliders = new();
-    HashSet<string>? _reportedUnknown;
 
     public AnimatorController? Controller
     {
@@ -105,15 +104,15 @@ public sealed class Animator : Component
         int i = _controller?.FindParameter(name) ?? -1;
         if (i < 0)
         {
-            // Not fatal (the object just does not animate it) but almost always a content mistake.
-            _reportedUnknown ??= new HashSet<string>(StringComparer.Ordinal);
-            if (_reportedUnknown.Add(name) && !IsDestroyed)
+            // Not fatal (the object just does not animate it) but almost always a content mistake:
+            // said once per controller, not once per copy.
+            if (_controller is not null && _controller.ReportedUnknown.Add(name) && !IsDestroyed)
                 World.Errors.Output.WriteLine($"animator on '{GameObject.Name}': no parameter '{name}'");
             return;
         }
         if (i >= _values.Length) Array.Resize(ref _values, _controller!.Parameters.Count);
         _values[i] = value;
-        if (!_activated) _keepStateOnActivation = true;
+        if (!_everActivated) _keepStateOnActivation = true;
     }
 
     // ------------------------------------------------------------------ playing
@@ -132,23 +131,21 @@ public sealed class Animator : Component
             _zeroPending = false;
         }
         ApplyContinuous();
-        if (!_activated) _keepStateOnActivation = true;
+        if (!_everActivated) _keepStateOnActivation = true;
     }
 
     internal override void OnAdded() => World.Render.Animators.Add(this);
     internal override void OnRemoved() => World.Render.Animators.Remove(this);
 
+    // Settings made before the very first activation (a template, an Awake) are kept; every later
+    // activation starts over, as the object's copies always do.
     internal override void OnActivated()
     {
-        _activated = true;
-        if (_keepStateOnActivation && _state is not null)
-        {
-            _keepStateOnActivation = false;
-            return;
-        }
+        _activated = _everActivated = true;
+        bool keep = _keepStateOnActivation;
         _keepStateOnActivation = false;
-        Array.Clear(_values);
-        EnterDefault();
+        if (!keep) Array.Clear(_values);
+        if (!keep || _state is null) EnterDefault();
     }
 
     internal override void OnDeactivated() => _activated = false;

@@ -72,6 +72,7 @@ public sealed class AnimatorController
     readonly Dictionary<string, int> _parameterIndex = new(StringComparer.Ordinal);
     readonly List<(string Name, ParameterKind Kind)> _parameters = new();
     internal readonly List<AnimatorTransition> AnyTransitions = new();
+    internal readonly HashSet<string> ReportedUnknown = new(StringComparer.Ordinal);
 
     public IReadOnlyList<AnimatorState> States => _states;
     public AnimatorState? DefaultState { get; private set; }
