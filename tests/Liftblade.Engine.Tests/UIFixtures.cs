@@ -46,6 +46,7 @@ public sealed class UIProbe : Behaviour, IPointerDownHandler, IPointerUpHandler
     public void Clicked() => Clicks++;
     public void Go(string where) => Log.Add("go " + where);
     public void Pick(int key) => Log.Add("pick " + key);
+    public void Count(int key) => Clicks += key + 1;
     public void Changed(bool on) => Log.Add("changed " + on);
     public void OnPointerDown(PointerEventData e) => Log.Add($"down {e.PointerId}");
     public void OnPointerUp(PointerEventData e) => Log.Add($"up {e.PointerId}");

@@ -302,6 +302,70 @@ public class UITests
     }
 
     [Fact]
+    public void WorldSpaceCanvasesAreLaidOutInTheWorldAndClickedThroughTheirCamera()
+    {
+        var h = new Testing.Harness();
+        var cam = h.World.CreateObject("Main Camera");
+        cam.Tag = "MainCamera";
+        cam.Transform.Position = new Vector3(0, 0, -10);
+        cam.AddComponent<Camera>().OrthographicSize = 5f;   // 720 px / 10 units = 72 px a unit
+        var root = h.World.CreateObject("Sign");
+        root.Transform.Position = new Vector3(2, 1, 0);
+        root.Transform.LocalScale = new Vector3(1 / 32f, 1 / 32f, 1);
+        var canvas = root.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        canvas.Rect.SizeDelta = new(64, 32);
+        var b = h.World.CreateObject("Press", root.Transform);
+        b.AddComponent<Image>();
+        UIRect.Of(b).Stretch();
+        var button = b.AddComponent<Button>();
+        int clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+
+        var r = UIRect.Of(b).ScreenRect;
+        Assert.Equal(784f, r.Center.X, 2);
+        Assert.Equal(432f, r.Center.Y, 2);
+        Assert.Equal(144f, r.Width, 2);
+        Assert.Equal(72f, r.Height, 2);
+        Assert.Equal(new RectF(0, 0, 64, 32), Round(UIRect.Of(b).CanvasRect));
+
+        h.Click(button);
+        Assert.Equal(1, clicks);
+        h.Tap(new Vector2(600, 300));
+        h.Frames(2);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void ACopyMadeAtAnElementsPositionAndReparentedKeepsThatScreenPlace()
+    {
+        var f = new UIFixture(1280, 720);
+        var skills = f.Panel("Skills", new(1f, 0f), new(-300, 200), new(400, 200));
+        var dash = f.Panel("Dash", new(0f, 0.5f), new(100, 0), new(120, 120), skills);
+        var overlay = new ObjectTemplate("Hider", root =>
+        {
+            root.AddComponent<Image>().FillMethod = ImageFillMethod.Radial360;
+            UIRect.Of(root).SizeDelta = new(120, 120);
+        });
+        f.H.Frames(1);
+
+        var copy = f.World.Instantiate(overlay, dash.Transform.Position);
+        copy.Transform.SetParent(skills.Transform, true);
+        copy.Transform.LocalScale = new Vector3(1.25f, 1.25f, 1);
+        f.H.Frames(1);
+
+        var at = UIRect.Of(dash).ScreenRect;
+        var r = UIRect.Of(copy).ScreenRect;
+        Assert.Equal(at.Center.X, r.Center.X, 2);
+        Assert.Equal(at.Center.Y, r.Center.Y, 2);
+        Assert.Equal(at.Width * 1.25f, r.Width, 2);
+        // and it now moves with its new parent
+        UIRect.Of(skills).AnchoredPosition += new Vector2(-100, 0);
+        f.H.Frames(1);
+        Assert.Equal(at.Center.X - 100 * f.Canvas.ScaleFactor, UIRect.Of(copy).ScreenRect.Center.X, 2);
+    }
+
+    [Fact]
     public void TheDrawListIsInCanvasOrderThenHierarchyWithTintFillAndText()
     {
         var f = new UIFixture(1280, 720);
@@ -336,5 +400,53 @@ public class UITests
         Assert.Equal(4f * 720 / 1080, t.FontScale, 3);
         Assert.Equal(t.Rect.XMax, t.TextBlock.XMax, 2);
         Assert.Equal(t.Rect.Y, t.TextBlock.Y, 2);
+    }
+}
+
+public class UISteadyStateTests
+{
+    [Fact]
+    public void AHudInUseAllocatesNothingOnceWarm()
+    {
+        var f = new UIFixture(1280, 720);
+        var probe = f.Canvas.GameObject.AddComponent<UIProbe>();
+        for (int i = 0; i < 12; i++)
+        {
+            var b = f.Button("B" + i, new(-800 + i * 130, 400), new(120, 120));
+            b.Bind(probe, nameof(UIProbe.Count), i);
+            b.Hotkey = (InputAction)(i % 4);
+            var icon = f.Panel("Icon", new(0.5f), Vector2.Zero, new(80, 80), b.GameObject).GetComponent<Image>()!;
+            icon.FillMethod = ImageFillMethod.Radial360;
+            icon.FillAmount = 0.5f;
+        }
+        var caption = f.World.CreateObject("Caption", f.Canvas.Transform).AddComponent<Text>();
+        caption.Value = "floor 12";
+        var zone = f.World.CreateObject("Joystick", f.Canvas.Transform);
+        UIRect.Of(zone).Stretch(right: 960, top: 300);
+        var stick = Joystick.Build<FloatingJoystick>(zone, null, null);
+        var items = new List<UIDrawItem>();
+
+        void Run(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                f.H.TouchMove(0, new Vector2(200 + i % 30, 200));
+                f.H.MouseMove(new Vector2(100 + i % 500, 650));
+                if (i % 20 == 0) f.H.Tap(new Vector2(900, 600));
+                if (i % 30 == 0) f.H.PressKey(Key.J);
+                f.H.Frames(1);
+                f.World.UI.CollectDrawables(items);
+            }
+        }
+
+        f.H.TouchDown(0, new Vector2(200, 200));
+        Run(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Run(120);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated == 0, $"{allocated} bytes allocated over 120 warm frames");
+        Assert.True(stick.IsHeld);
+        Assert.True(probe.Clicks > 0);
+        Assert.Contains(items, i => i.Kind == UIDrawKind.Text);
     }
 }

@@ -38,15 +38,12 @@ public class UIEvent
         {
             var e = _entries[i];
             try { e.Call(); }
-            catch (Exception ex) { Report(ex, e); }
+            catch (Exception ex) when ((e.Target ?? _owner).IsAlive())
+            {
+                var who = (e.Target ?? _owner)!;
+                who.World.Errors.Report(ex, who, e.Method ?? _what);
+            }
         }
-    }
-
-    void Report(Exception ex, UIBinding e)
-    {
-        var who = e.Target ?? _owner;
-        if (who is null || who.IsDestroyed && _owner is null) throw ex;
-        (_owner ?? who).World.Errors.Report(ex, who, e.Method ?? _what);
     }
 }
 
@@ -85,11 +82,10 @@ public class UIEvent<T>
                 if (listener is not null) listener(value);
                 else binding.Call(value);
             }
-            catch (Exception ex)
+            catch (Exception ex) when ((binding.Target ?? _owner).IsAlive())
             {
-                var who = binding.Target ?? _owner;
-                if (who is null) throw;
-                (_owner ?? who).World.Errors.Report(ex, who, binding.Method ?? _what);
+                var who = (binding.Target ?? _owner)!;
+                who.World.Errors.Report(ex, who, binding.Method ?? _what);
             }
         }
     }

@@ -25,6 +25,7 @@ public sealed class UISystem
     readonly List<Selectable> _selectables = new();
     readonly List<Joystick> _joysticks = new();
     readonly List<Pointer> _pointers = new();
+    readonly List<Pointer> _pointerPool = new();
     readonly List<Component> _handlerScratch = new();
     readonly PointerEventData _hotkeyData = new() { PointerId = HotkeyPointerId };
     long _canvasOrder;
@@ -164,7 +165,7 @@ public sealed class UISystem
         for (int i = _pointers.Count - 1; i >= 0; i--)
         {
             var p = _pointers[i];
-            if (p.Down && !input.TryGetTouchById(p.Id, out _)) PointerUp(p.Id, p.Data.Position, false);
+            if (!input.TryGetTouchById(p.Id, out _)) PointerUp(p.Id, p.Data.Position, false);
         }
 
         Hover(input);
@@ -204,13 +205,32 @@ public sealed class UISystem
         public readonly PointerEventData Data = new();
     }
 
-    Pointer GetPointer(int id)
+    Pointer? FindPointer(int id)
     {
         foreach (var p in _pointers) if (p.Id == id) return p;
-        var n = new Pointer { Id = id };
+        return null;
+    }
+
+    // finger ids keep growing on real devices, so lifted pointers go back to a pool
+    Pointer NewPointer(int id)
+    {
+        Pointer n;
+        if (_pointerPool.Count > 0) { n = _pointerPool[^1]; _pointerPool.RemoveAt(_pointerPool.Count - 1); }
+        else n = new Pointer();
+        n.Id = id;
         n.Data.PointerId = id;
         _pointers.Add(n);
         return n;
+    }
+
+    void FreePointer(Pointer p)
+    {
+        p.Down = false;
+        p.Press = null;
+        p.Control = null;
+        p.Stick = null;
+        _pointers.Remove(p);
+        _pointerPool.Add(p);
     }
 
     /// <summary>The object up the chain from a hit that takes presses: a control, a joystick or a
@@ -236,8 +256,8 @@ public sealed class UISystem
 
     void PointerDown(int id, Vector2 pos)
     {
-        var p = GetPointer(id);
-        if (p.Down) PointerUp(id, p.Data.Position, false);
+        if (FindPointer(id) is { } old) PointerUp(id, old.Data.Position, false);
+        var p = NewPointer(id);
         p.Down = true;
         p.Data.Position = pos;
         p.Data.PressPosition = pos;
@@ -260,8 +280,7 @@ public sealed class UISystem
 
     void PointerDrag(int id, Vector2 pos)
     {
-        var p = GetPointer(id);
-        if (!p.Down) return;
+        if (FindPointer(id) is not { } p) return;
         p.Data.Position = pos;
         if (p.Stick is { } stick)
         {
@@ -277,26 +296,25 @@ public sealed class UISystem
 
     void PointerUp(int id, Vector2 pos, bool mayClick)
     {
-        var p = GetPointer(id);
-        if (!p.Down) return;
-        p.Down = false;
+        if (FindPointer(id) is not { } p) return;
         p.Data.Position = pos;
         var press = p.Press;
-        p.Press = null;
-        if (p.Stick is { } stick) { stick.Release(id); p.Stick = null; }
+        var stick = p.Stick;
         var control = p.Control;
-        p.Control = null;
+        var data = p.Data;
+        FreePointer(p); // handlers below see the data; it is only reused by a later press
+        stick?.Release(id);
         if (control.IsAlive() && control!.PressCount > 0)
         {
             control.PressCount--;
             if (control.IsInteractable) control.PointerUp();
         }
         if (!press.IsAlive()) return;
-        SendUp(press!, p.Data);
+        SendUp(press!, data);
         if (!mayClick || !press!.ActiveInHierarchy) return;
         if (PressReceiver(Raycast(pos)) != press) return;
         if (control.IsAlive() && control!.IsInteractable) control.Press();
-        SendClick(press, p.Data);
+        SendClick(press, data);
     }
 
     void Hover(InputSystem input)
@@ -339,44 +357,32 @@ public sealed class UISystem
         }
     }
 
-    void SendDown(GameObject o, PointerEventData e)
-    {
-        Handlers(o);
-        foreach (var c in _handlerScratch)
-            if (c is IPointerDownHandler h && c is Behaviour { IsActiveAndEnabled: true } b)
-                Safe(b, "OnPointerDown", () => h.OnPointerDown(e));
-        _handlerScratch.Clear();
-    }
+    enum Send { Down, Up, Click }
 
-    void SendUp(GameObject o, PointerEventData e)
-    {
-        Handlers(o);
-        foreach (var c in _handlerScratch)
-            if (c is IPointerUpHandler h && c is Behaviour { IsActiveAndEnabled: true } b)
-                Safe(b, "OnPointerUp", () => h.OnPointerUp(e));
-        _handlerScratch.Clear();
-    }
+    void SendDown(GameObject o, PointerEventData e) => SendTo(o, e, Send.Down);
+    void SendUp(GameObject o, PointerEventData e) => SendTo(o, e, Send.Up);
+    void SendClick(GameObject o, PointerEventData e) => SendTo(o, e, Send.Click);
 
-    void SendClick(GameObject o, PointerEventData e)
+    void SendTo(GameObject o, PointerEventData e, Send what)
     {
-        Handlers(o);
-        foreach (var c in _handlerScratch)
-            if (c is IPointerClickHandler h && c is Behaviour { IsActiveAndEnabled: true } b)
-                Safe(b, "OnPointerClick", () => h.OnPointerClick(e));
-        _handlerScratch.Clear();
-    }
-
-    // a snapshot, so a handler that adds or removes components does not upset the loop
-    void Handlers(GameObject o)
-    {
+        // a snapshot, so a handler that adds or removes components does not upset the loop
         _handlerScratch.Clear();
         _handlerScratch.AddRange(o.Components);
-    }
-
-    void Safe(Behaviour b, string what, Action call)
-    {
-        try { call(); }
-        catch (Exception ex) { _world.Errors.Report(ex, b, what); }
+        foreach (var c in _handlerScratch)
+        {
+            if (c is not Behaviour { IsActiveAndEnabled: true } b) continue;
+            try
+            {
+                switch (what)
+                {
+                    case Send.Down when c is IPointerDownHandler h: h.OnPointerDown(e); break;
+                    case Send.Up when c is IPointerUpHandler h: h.OnPointerUp(e); break;
+                    case Send.Click when c is IPointerClickHandler h: h.OnPointerClick(e); break;
+                }
+            }
+            catch (Exception ex) { _world.Errors.Report(ex, b, "OnPointer" + what); }
+        }
+        _handlerScratch.Clear();
     }
 
     // ------------------------------------------------------------------ drawing
