@@ -52,8 +52,11 @@ public class AnimatorTests
         .State("Walk", new AnimationClip("walk", loop: true).Frame(C, 0.2f))
         .State("Hit", new AnimationClip("hit").Frame(B, 0.1f).Frame(C, 0.1f))
         .OnEnd("Hit", "Idle")
+        .State("Die", new AnimationClip("die").Frame(A, 0.1f).EventAtEnd(nameof(EventSink.AtEnd)))
+        .Final("Die")
         .Trigger("Go", from: "Idle", to: "Walk")
-        .Trigger("Hit", from: AnimatorController.AnyState, to: "Hit");
+        .Trigger("Hit", from: AnimatorController.AnyState, to: "Hit")
+        .Trigger("Die", from: AnimatorController.AnyState, to: "Die");
 
     static AnimatorController BoolMachine() => new AnimatorController()
         .State("Idle", new AnimationClip("idle", loop: true).Frame(A, 0.2f))
@@ -95,6 +98,19 @@ public class AnimatorTests
         h.Seconds(0.3f);
         Assert.Equal("Walk", anim.CurrentStateName);
         Assert.False(anim.IsTriggerSet("Go"));
+    }
+
+    [Fact]
+    public void AFinalStateIsNotCutShortByTransitionsFromAnyState()
+    {
+        var (h, anim, sink, _) = Rig(Machine());
+        anim.SetTrigger("Die");
+        h.Frames(1);
+        anim.SetTrigger("Hit");
+        h.Seconds(0.2f);
+        Assert.Equal("Die", anim.CurrentStateName);
+        Assert.Equal(new[] { "AtEnd" }, sink.Log);
+        Assert.True(anim.HasEnded);
     }
 
     [Fact]

@@ -132,6 +132,10 @@ public sealed class AnimationClip
         return this;
     }
 
+    /// <summary>An event at the end of the frames added so far (call it after the frames): the usual
+    /// place for "remove me" and "back to idle" hooks, without summing durations by hand.</summary>
+    public AnimationClip EventAtEnd(string operation, int? argument = null) => Event(_framesLength, operation, argument);
+
     public AnimationClip Position(float time, Vector3 local, string path = "") => Key(TrackProperty.Position, path, time, local);
     public AnimationClip Position(float time, Vector2 local, string path = "") => Key(TrackProperty.Position, path, time, new Vector3(local, 0));
     public AnimationClip Scale(float time, Vector3 local, string path = "") => Key(TrackProperty.Scale, path, time, local);

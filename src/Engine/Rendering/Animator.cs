@@ -187,7 +187,7 @@ public sealed class Animator : Component
     void TakeTransition()
     {
         var any = _controller!.AnyTransitions;
-        for (int i = 0; i < any.Count; i++)
+        for (int i = 0; i < any.Count && !_state!.IsFinal; i++)
         {
             var t = any[i];
             if (t.To == _state && t.Kind != ParameterKind.Trigger) continue;

@@ -17,6 +17,8 @@ public sealed class AnimatorState
     public bool Loop { get; }
     public float Speed { get; }
     internal int Index { get; }
+    /// <summary>Transitions from any state leave this one alone (a death plays to its end).</summary>
+    public bool IsFinal { get; internal set; }
     /// <summary>The state entered when this one's clip ends (non-looping clips only).</summary>
     public AnimatorState? Next { get; internal set; }
     internal readonly List<AnimatorTransition> Transitions = new();
@@ -60,7 +62,8 @@ public sealed class AnimatorTransition
 /// The first state declared is the default unless <see cref="Default"/> names another. Transitions from
 /// any state are checked before the current state's own, each group in declaration order. A transition
 /// from any state into the state already playing is taken only on a trigger (a hit restarts the hit
-/// animation; a bool that stays true does not restart its state every frame).
+/// animation; a bool that stays true does not restart its state every frame). States marked
+/// <see cref="Final"/> ignore transitions from any state, so a late hit cannot cut a death short.
 /// </summary>
 public sealed class AnimatorController
 {
@@ -93,6 +96,14 @@ public sealed class AnimatorController
     public AnimatorController Default(string state)
     {
         DefaultState = GetState(state);
+        return this;
+    }
+
+    /// <summary>Marks states that transitions from any state do not interrupt (their own transitions, and
+    /// <see cref="Animator.Play"/>, still apply).</summary>
+    public AnimatorController Final(params string[] states)
+    {
+        foreach (var s in states) GetState(s).IsFinal = true;
         return this;
     }
 
