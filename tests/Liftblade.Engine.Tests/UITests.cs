@@ -374,6 +374,11 @@ public class UITests
         child.GetComponent<Image>()!.FillMethod = ImageFillMethod.Radial360;
         child.GetComponent<Image>()!.FillAmount = 0.25f;
         f.Panel("Hidden", new(0.5f), Vector2.Zero, new(10, 10)).SetActive(false);
+        var frame = f.Panel("Frame", new(0.5f), Vector2.Zero, new(300, 100)).GetComponent<Image>()!;
+        frame.Sprite = new Sprite("frame", 12, 12, new byte[12 * 12 * 4], border: new SpriteBorder(4, 4, 4, 4));
+        var icon = f.Panel("Icon", new(0.5f), Vector2.Zero, new(300, 100)).GetComponent<Image>()!;
+        icon.Sprite = new Sprite("icon", 10, 20, new byte[10 * 20 * 4]);
+        icon.PreserveAspect = true;
         var label = f.World.CreateObject("Label", f.Canvas.Transform);
         var text = label.AddComponent<Text>();
         text.Value = "A\nBB";
@@ -391,7 +396,15 @@ public class UITests
 
         var items = new List<UIDrawItem>();
         f.World.UI.CollectDrawables(items);
-        Assert.Equal(new[] { "Under", "Back", "Child", "Label", "Top" }, items.Select(i => i.Source.Name));
+        Assert.Equal(new[] { "Under", "Back", "Child", "Frame", "Icon", "Label", "Top" }, items.Select(i => i.Source.Name));
+        var sliced = items.Single(i => i.Source == frame);
+        Assert.True(sliced.Sliced);
+        Assert.Equal(720f / 1080, sliced.BorderScale, 3);
+        var kept = items.Single(i => i.Source == icon);     // 10×20 kept inside 300×100: 50 wide, centred
+        Assert.False(kept.Sliced);
+        Assert.Equal(100f * 720 / 1080, kept.Rect.Height, 2);
+        Assert.Equal(50f * 720 / 1080, kept.Rect.Width, 2);
+        Assert.Equal(640f, kept.Rect.Center.X, 2);
         var radial = items.Single(i => i.Source.Name == "Child");
         Assert.Equal(ImageFillMethod.Radial360, radial.FillMethod);
         Assert.Equal(0.25f, radial.FillAmount);

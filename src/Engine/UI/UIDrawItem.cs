@@ -27,6 +27,10 @@ public struct UIDrawItem
     public int FillOrigin;
     public bool FillClockwise;
     public bool FlipX, FlipY;
+    /// <summary>Draw nine-sliced by the sprite's border: corners kept, edges and centre stretched.</summary>
+    public bool Sliced;
+    /// <summary>Screen pixels per sprite pixel for the border of a sliced image.</summary>
+    public float BorderScale;
 
     // text
     public string? Text;

@@ -416,7 +416,12 @@ public sealed class UISystem
                 item.FillAmount = img.FillAmount;
                 item.FillOrigin = img.FillOrigin;
                 item.FillClockwise = img.FillClockwise;
-                if (img.PreserveAspect && img.Sprite is { } sp) item.Rect = Fit(rect, sp.Width, sp.Height);
+                if (img.IsSliced)
+                {
+                    item.Sliced = true;
+                    item.BorderScale = ScreenUnitsPerLayoutUnit(g, rect) / Math.Max(img.PixelsPerUnitMultiplier, 1e-3f);
+                }
+                else if (img.PreserveAspect && img.Sprite is { } sp) item.Rect = Fit(rect, sp.Width, sp.Height);
             }
             else if (g is Text text)
             {
