@@ -20,6 +20,8 @@ public class ArtTests
         "title_logo", "title_background", "title_elevator",
         .. Seq("hitbot_idle", 4), "hitbot_hit", .. Seq("hitbot_die", 5), "hitbotv2_head_closed", "hitbotv2_head_open", "hitbotv2_part",
         .. Seq("hit_spark", 4), .. Seq("enemy_die_fx", 5), "bar_back", "bar_fill",
+        "elevator_off", .. Seq("elevator_on", 2), .. Seq("elevator_lift", 4), "elevator_car", "elevator_shaft", .. Seq("traffic_car", 2),
+        "spikes_down", "spikes_up", "boulder", .. Seq("boulder_break", 4), .. Enumerable.Range(1, 8).Select(i => $"energy_{i}"), "energy_glow",
     ];
 
     private static IEnumerable<string> Seq(string baseName, int count) => Enumerable.Range(0, count).Select(i => $"{baseName}_{i}");
