@@ -132,8 +132,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         GraphicsDevice.SetRenderTarget(_screenshotTarget);
         GraphicsDevice.Viewport = new Viewport(0, 0, w, h);
         GraphicsDevice.Clear(XnaColor.Black);
-        Present(w, h);
-        _uiDrawer!.Draw(world, w, h);
+        var view = Present(w, h);
+        _uiDrawer!.Draw(world, w, h, view);
 
         if (shoot)
         {
@@ -164,13 +164,14 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     /// <summary>The world target scaled up by the largest whole factor that fits, centred; black bars
     /// fill the rest.</summary>
-    void Present(int screenW, int screenH)
+    PixelViewport Present(int screenW, int screenH)
     {
         var t = _worldTarget!;
         var dest = PixelViewport.Fit(t.Width, t.Height, screenW, screenH);
         _present!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp);
         _present.Draw(t, new Rectangle(dest.X, dest.Y, dest.Width, dest.Height), XnaColor.White);
         _present.End();
+        return dest;
     }
 
     static void SaveScreenshot(RenderTarget2D target, string path)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Liftblade.Engine;
 using Liftblade.Engine.Content;
+using Liftblade.Engine.Rendering;
 using Liftblade.Engine.UI;
 using Rectangle = Microsoft.Xna.Framework.Rectangle;
 using Matrix = Microsoft.Xna.Framework.Matrix;
@@ -39,15 +40,34 @@ public sealed class UIDrawer : IDisposable
         _pieEffect = new BasicEffect(device) { VertexColorEnabled = true, TextureEnabled = true, LightingEnabled = false };
     }
 
-    public void Draw(World world, int width, int height)
+    /// <summary>Reference pixels a sprite pixel covers in a sliced image's border: the world's pixel
+    /// art is 360 pixels tall, the layout 1080, so UI pixels match the world's.</summary>
+    public const float ReferencePixelsPerSpritePixel = 3f;
+
+    float _borderScale;
+
+    /// <param name="worldView">Where the world image landed; world-space canvases are placed by the
+    /// camera as if the view filled the screen, so their items are moved into it.</param>
+    public void Draw(World world, int width, int height, PixelViewport worldView)
     {
         _screenH = height;
         world.UI.CollectDrawables(_items);
         if (_items.Count == 0) return;
         _pieEffect.Projection = Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1);
+        _borderScale = ReferencePixelsPerSpritePixel * UISystem.ScaleFor(width, height);
+        bool remap = worldView.X != 0 || worldView.Y != 0 || worldView.Width != width || worldView.Height != height;
         for (int i = 0; i < _items.Count; i++)
         {
             var item = _items[i];
+            if (remap && InWorldSpace(item.Source))
+            {
+                var r = item.Rect;
+                float sx = (float)worldView.Width / width, sy = (float)worldView.Height / height;
+                // y-up screen rect; the world view's own y is measured from the top
+                float viewBottom = height - worldView.Y - worldView.Height;
+                item.Rect = new RectF(worldView.X + r.X * sx, viewBottom + r.Y * sy, r.Width * sx, r.Height * sy);
+                item.FontScale *= sy;
+            }
             if (item.Kind == UIDrawKind.Image) DrawImage(in item);
             else DrawText(in item);
         }
@@ -86,6 +106,12 @@ public sealed class UIDrawer : IDisposable
             return;
         }
 
+        if (item.Sprite is { Border.IsEmpty: false } sliced && (item.FillMethod == ImageFillMethod.None || item.FillAmount >= 1f))
+        {
+            DrawSliced(rect, tex, sliced.Border, color, item.FlipX, item.FlipY);
+            return;
+        }
+
         // source and destination cut together so the visible part keeps its pixels in place
         float u0 = 0, u1 = 1, v0 = 0, v1 = 1; // v measured from the bottom
         float f = item.FillAmount;
@@ -108,6 +134,44 @@ public sealed class UIDrawer : IDisposable
         Begin();
         _batch.Draw(tex, new XnaVector2(d.X, d.Y), src, color, 0f, XnaVector2.Zero,
             new XnaVector2(d.Width / src.Width, d.Height / src.Height), effects, 0f);
+    }
+
+    static bool InWorldSpace(Graphic g)
+    {
+        Canvas? root = null;
+        for (var t = g.Transform; t is not null; t = t.Parent)
+            if (t.GameObject.GetComponent<Canvas>() is { } c) root = c;
+        return root is { IsWorldSpace: true };
+    }
+
+    /// <summary>A sliced image: corners keep their pixel size, edges stretch one way, the middle both.</summary>
+    void DrawSliced(RectF rect, Texture2D tex, SpriteBorder b, XnaColor color, bool flipX, bool flipY)
+    {
+        float s = _borderScale;
+        // borders that would overlap shrink together
+        float fit = MathF.Min(1f, MathF.Min(rect.Width / MathF.Max(1e-3f, (b.Left + b.Right) * s), rect.Height / MathF.Max(1e-3f, (b.Bottom + b.Top) * s)));
+        s *= fit;
+        int l = flipX ? b.Right : b.Left, r = flipX ? b.Left : b.Right;
+        int bt = flipY ? b.Top : b.Bottom, tp = flipY ? b.Bottom : b.Top;
+        var d = Flip(rect);
+        // columns and rows in destination (y-down) and source pixels
+        Span<float> dx = [d.X, d.X + l * s, d.X + d.Width - r * s, d.X + d.Width];
+        Span<float> dy = [d.Y, d.Y + tp * s, d.Y + d.Height - bt * s, d.Y + d.Height];
+        Span<int> sx = [0, b.Left, tex.Width - b.Right, tex.Width];
+        Span<int> sy = [0, b.Top, tex.Height - b.Bottom, tex.Height];
+        var effects = (flipX ? SpriteEffects.FlipHorizontally : 0) | (flipY ? SpriteEffects.FlipVertically : 0);
+        Begin();
+        for (int row = 0; row < 3; row++)
+            for (int col = 0; col < 3; col++)
+            {
+                // a flipped image takes its pieces from the mirrored side
+                int scol = flipX ? 2 - col : col, srow = flipY ? 2 - row : row;
+                int sw = sx[scol + 1] - sx[scol], sh = sy[srow + 1] - sy[srow];
+                float w = dx[col + 1] - dx[col], h = dy[row + 1] - dy[row];
+                if (sw <= 0 || sh <= 0 || w <= 0 || h <= 0) continue;
+                _batch.Draw(tex, new XnaVector2(dx[col], dy[row]), new Rectangle(sx[scol], sy[srow], sw, sh), color, 0f,
+                    XnaVector2.Zero, new XnaVector2(w / sw, h / sh), effects, 0f);
+            }
     }
 
     /// <summary>A radial fill as a triangle fan from the centre, cut where the sweep ends.</summary>
