@@ -26,7 +26,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     InputFeed? _input;
     SpriteBatch? _present;
     RenderTarget2D? _worldTarget, _screenshotTarget;
-    IDisposable? _audio = null; // AUDIO-HOOK
+    Audio.AudioOutput? _audio;
     double _lastTick;
     bool _finished, _applyingSize, _started;
     int _windowedWidth, _windowedHeight;
@@ -89,17 +89,16 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
+        _started = true; // the window and the GL context exist; later failures are the game's
         _textures = new TextureCache(GraphicsDevice);
         _worldDrawer = new WorldDrawer(GraphicsDevice, _textures);
         _uiDrawer = new UIDrawer(GraphicsDevice, _textures);
         _present = new SpriteBatch(GraphicsDevice);
         _world = GameBootstrap.CreateWorld(_options);
         _input = new InputFeed(_world.Input.Raw);
-        // AUDIO-HOOK: the OpenAL output (Audio/AudioOutput.cs) plugs in here once it lands:
-        // _audio = new Liftblade.Desktop.Audio.AudioOutput();
+        _audio = new Audio.AudioOutput();
         SyncScreen();
         _clock.Start();
-        _started = true;
     }
 
     protected override void Update(GameTime gameTime)
@@ -113,7 +112,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         SyncScreen();
         _input!.Feed(world, IsActive, GraphicsDevice.PresentationParameters.BackBufferHeight);
         world.Frame(dt);
-        // AUDIO-HOOK: _audio.Update(world);
+        _audio!.Update(world);
 
         if (world.Input.GetActionDown(InputAction.Fullscreen)) ToggleFullscreen();
         if (_stop.Reached(world)) _finished = true;

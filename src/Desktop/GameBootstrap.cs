@@ -4,6 +4,9 @@ using Liftblade.Game;
 
 namespace Liftblade.Desktop;
 
+/// <summary>A command-line value the game turned down (one line, for stderr).</summary>
+public sealed class UsageException(string message) : Exception(message);
+
 /// <summary>The host's own scenes, shown with <c>--scene</c> or when the game has nothing to show.</summary>
 public static class HostScenes
 {
@@ -45,7 +48,15 @@ public static class GameBootstrap
         }
         else if (LiftbladeGame.Configure(world, settings))
         {
-            LiftbladeGame.Start(world, settings);
+            try
+            {
+                LiftbladeGame.Start(world, settings);
+            }
+            catch (ArgumentException ex) when (options.Start is not null)
+            {
+                // the game knows its scene table; the host only knows an index was asked for
+                throw new UsageException(ex.Message.Split('(')[0].Trim());
+            }
         }
         else
         {

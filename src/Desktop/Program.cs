@@ -23,6 +23,11 @@ public static class Program
             }
             return DesktopHost.Run(options);
         }
+        catch (UsageException ex)
+        {
+            Console.Error.WriteLine($"liftblade: {ex.Message} (see --help)");
+            return CommandLine.UsageExitCode;
+        }
         catch (NoDisplayException)
         {
             Console.Error.WriteLine(NoDisplayMessage);

@@ -85,7 +85,7 @@ public class HostProcessTests(ITestOutputHelper output)
             Assert.True(r.Code == 0, $"exit {r.Code}: {r.Err}");
             var image = Png.Read(png);
             Assert.Equal((1280, 720), (image.Width, image.Height));
-            // the demo draws a floor, a wall, a walker and HUD text: far more than a flat fill
+            // a drawn scene with HUD text has far more than a flat fill
             Assert.True(image.DistinctColours() > 8, $"only {image.DistinctColours()} colours");
         }
         finally { File.Delete(png); }
