@@ -179,10 +179,21 @@ public class UITests
         f.H.PressKey(Key.Space);
         f.H.Frames(2);
         attack.Interactable = true;
+        var popup = f.Panel("Popup", Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        UIRect.Of(popup).Stretch();                   // a dim layer over the HUD blocks keys as it blocks fingers
+        f.H.PressKey(Key.J);
+        f.H.Frames(2);
+        popup.SetActive(false);
         attack.GameObject.SetActive(false);
         f.H.SetGamepadButton(GamepadButton.A, true);
         f.H.Frames(2);
         Assert.Equal(1, probe.Clicks);
+        attack.GameObject.SetActive(true);
+        f.H.SetGamepadButton(GamepadButton.A, false);
+        f.H.Frames(1);
+        f.H.SetGamepadButton(GamepadButton.A, true);
+        f.H.Frames(1);
+        Assert.Equal(2, probe.Clicks);
     }
 
     [Fact]

@@ -69,6 +69,9 @@ public sealed class InputSystem
     /// <summary>Fingers this frame, in the order they went down (the mouse-as-finger included).</summary>
     public int TouchCount => _touchCount;
 
+    /// <summary>This frame's fingers as a span (no copy).</summary>
+    public ReadOnlySpan<Touch> Touches => _touches.AsSpan(0, _touchCount);
+
     public Touch GetTouch(int index)
     {
         if ((uint)index >= (uint)_touchCount) throw new ArgumentOutOfRangeException(nameof(index));

@@ -328,9 +328,16 @@ public sealed class UISystem
         if (now is not null) now.IsHovered = true;
     }
 
-    /// <summary>An action that went down presses the topmost active, interactable control bound to it
-    /// (only that one: a key opening a panel must not also press the panel's own button); releases go to
+    /// <summary>An action that went down presses the topmost active, interactable control bound to it that
+    /// a finger could press at its centre (so a popup over the HUD blocks keys as it blocks fingers), and
+    /// only that one: a key opening a panel must not also press the panel's own button. Releases go to
     /// every control the action holds down.</summary>
+    bool Reachable(Selectable s, out Vector2 centre)
+    {
+        centre = s.GetComponent<UIRect>()?.ScreenRect.Center ?? default;
+        return PressReceiver(Raycast(centre)) == s.GameObject;
+    }
+
     void Hotkeys(InputSystem input)
     {
         _actionsUsed = 0;
@@ -339,10 +346,10 @@ public sealed class UISystem
             var s = _selectables[i];
             if (s.Hotkey is not { } action) continue;
             int bit = 1 << (int)action;
-            if (input.GetActionDown(action) && (_actionsUsed & bit) == 0 && s.IsInteractable)
+            if (input.GetActionDown(action) && (_actionsUsed & bit) == 0 && s.IsInteractable && Reachable(s, out var centre))
             {
                 _actionsUsed |= bit;
-                _hotkeyData.Position = _hotkeyData.PressPosition = s.GetComponent<UIRect>()?.ScreenRect.Center ?? default;
+                _hotkeyData.Position = _hotkeyData.PressPosition = centre;
                 s.PressCount++;
                 s.PressedInside = true;
                 SendDown(s.GameObject, _hotkeyData);
