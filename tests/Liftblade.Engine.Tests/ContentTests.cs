@@ -96,9 +96,28 @@ public class ContentTests
         Assert.Equal(0.2f, clip.Length, 5);
         Assert.Equal(new[] { new AnimationEvent(0, "Hit"), new AnimationEvent(0.15f, "Step", 2) }, clip.Events);
 
+        lib.LoadClips("""
+            clip swing
+            frame dot 0.2
+            position 0.1 1.5 -2 Blade
+            collider 0 off Blade
+            collider 0.05 on Blade
+            active 0.2 off Spark
+            alpha 0.2 0
+            end
+            """, "swing.anim.txt");
+        var swing = lib.GetClip("swing");
+        var tracks = swing.Tracks.ToDictionary(t => (t.Property, t.Path));
+        Assert.Equal(new Vector3(1.5f, -2, 0), tracks[(TrackProperty.Position, "Blade")].Evaluate(0.1f));
+        Assert.Equal(new[] { 0f, 1f }, tracks[(TrackProperty.ColliderEnabled, "Blade")].Keys.Select(k => k.Value.X));
+        Assert.Equal(0f, tracks[(TrackProperty.Active, "Spark")].Keys[0].Value.X);
+        Assert.Equal(0f, tracks[(TrackProperty.Alpha, "")].Evaluate(1f).X);
+
         var ex = Assert.Throws<FormatException>(() => lib.LoadClips("clip x\nframe ghost 0.1\nend", "bad.anim.txt"));
         Assert.StartsWith("bad.anim.txt:2:", ex.Message);
         Assert.Contains("ghost", ex.Message);
+        ex = Assert.Throws<FormatException>(() => lib.LoadClips("clip y\nframe dot 0.1\nactive 0 maybe Spark\nend", "bad.anim.txt"));
+        Assert.StartsWith("bad.anim.txt:3:", ex.Message);
     }
 
     [Fact]
@@ -150,6 +169,24 @@ public class FontTests
         Font.Layout("AB\ni j", 1f, TextAlign.Center, quads);
         Assert.Equal(1f, quads[2].Offset.X);
         Assert.Equal(new Vector2(5, 9), quads[0].Size);
+    }
+
+    [Theory]
+    [InlineData("AB AB AB", 27f, 1f, "AB AB\nAB")]          // "AB AB" is 11 + 1 + 4 + 11 = 27 wide
+    [InlineData("AB AB AB", 26f, 1f, "AB\nAB\nAB")]
+    [InlineData("AB AB AB", 54f, 2f, "AB AB\nAB")]          // the limit is in scaled pixels
+    [InlineData("AB  AB", 100f, 1f, "AB  AB")]              // spaces inside a line are kept
+    [InlineData("AB AB AB", 100f, 1f, "AB AB AB")]
+    [InlineData("ABABABAB x", 10f, 1f, "ABABABAB\nx")]      // an over-long word keeps its own line
+    [InlineData("AB\nAB AB", 27f, 1f, "AB\nAB AB")]        // existing breaks stay
+    [InlineData("", 10f, 1f, "")]
+    public void WrapBreaksAtSpacesWithinTheWidth(string text, float width, float scale, string expected)
+    {
+        var wrapped = Font.Wrap(text, width, scale);
+        Assert.Equal(expected, wrapped);
+        foreach (var line in wrapped.Split('\n'))
+            if (line.Contains(' ')) // a lone word may be wider
+                Assert.True(Font.Measure(line, scale).X <= width, $"'{line}' is wider than {width}");
     }
 
     [Fact]

@@ -11,9 +11,15 @@ namespace Liftblade.Engine.Content;
 /// frame &lt;sprite&gt; &lt;seconds&gt;
 /// frames &lt;secondsEach&gt; &lt;sprite&gt; &lt;sprite&gt; ...
 /// event &lt;seconds&gt; &lt;Operation&gt; [int]
+/// position &lt;seconds&gt; &lt;x&gt; &lt;y&gt; [path]      (local position; also: scale &lt;seconds&gt; &lt;x&gt; &lt;y&gt; [path])
+/// rotation &lt;seconds&gt; &lt;degrees&gt; [path]
+/// alpha &lt;seconds&gt; &lt;0..1&gt; [path]
+/// active &lt;seconds&gt; on|off &lt;path&gt;
+/// collider &lt;seconds&gt; on|off [path]
 /// end
 /// </code>
-/// Event times are seconds from the clip's start. Sprites come from the library doing the loading.
+/// Times are seconds from the clip's start. A path names a child ("Blade", "Arm/Blade"); without one a
+/// key animates the animator's own object. Sprites come from the library doing the loading.
 /// Errors name the file and the line.
 /// </summary>
 public static class ClipText
@@ -44,7 +50,7 @@ public static class ClipText
             switch (w[0])
             {
                 case "end":
-                    if (clip.Frames.Count == 0 && clip.Events.Count == 0)
+                    if (clip.Length <= 0)
                         throw SpriteText.Error(file, header, $"clip '{clip.Name}' is empty");
                     result.Add(clip);
                     clip = null;
@@ -69,6 +75,29 @@ public static class ClipText
                     }
                     clip.Event(Seconds(w[1], file, i, positive: false), w[2], arg);
                     break;
+                case "position" or "scale":
+                    if (w.Length is < 4 or > 5) throw SpriteText.Error(file, i, $"expected '{w[0]} <seconds> <x> <y> [path]'");
+                    var v = new System.Numerics.Vector3(Number(w[2], file, i), Number(w[3], file, i), w[0] == "scale" ? 1 : 0);
+                    if (w[0] == "position") clip.Position(Seconds(w[1], file, i, false), v, Path(w, 4));
+                    else clip.Scale(Seconds(w[1], file, i, false), v, Path(w, 4));
+                    break;
+                case "rotation" or "alpha":
+                    if (w.Length is < 3 or > 4) throw SpriteText.Error(file, i, $"expected '{w[0]} <seconds> <value> [path]'");
+                    if (w[0] == "rotation") clip.Rotation(Seconds(w[1], file, i, false), Number(w[2], file, i), Path(w, 3));
+                    else clip.Alpha(Seconds(w[1], file, i, false), Number(w[2], file, i), Path(w, 3));
+                    break;
+                case "active" or "collider":
+                    if (w.Length is < 3 or > 4 || (w[0] == "active" && w.Length != 4))
+                        throw SpriteText.Error(file, i, w[0] == "active" ? "expected 'active <seconds> on|off <path>'" : "expected 'collider <seconds> on|off [path]'");
+                    bool on = w[2] switch
+                    {
+                        "on" => true,
+                        "off" => false,
+                        _ => throw SpriteText.Error(file, i, $"'{w[2]}' is not on or off"),
+                    };
+                    if (w[0] == "active") clip.Active(Seconds(w[1], file, i, false), on, w[3]);
+                    else clip.ColliderEnabled(Seconds(w[1], file, i, false), on, Path(w, 3));
+                    break;
                 default:
                     throw SpriteText.Error(file, i, $"clip '{clip.Name}': unexpected '{w[0]}'");
             }
@@ -76,6 +105,12 @@ public static class ClipText
         if (clip is not null) throw SpriteText.Error(file, header, $"clip '{clip.Name}' has no 'end'");
         return result;
     }
+
+    static string Path(string[] w, int index) => w.Length > index ? w[index] : "";
+
+    static float Number(string s, string file, int line) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v)
+            ? v : throw SpriteText.Error(file, line, $"'{s}' is not a number");
 
     static Sprite Sprite(SpriteLibrary sprites, string name, string file, int line) =>
         sprites.TryGet(name, out var s) ? s : throw SpriteText.Error(file, line, $"unknown sprite '{name}'");

@@ -152,6 +152,64 @@ public sealed class PixelFont
         return size;
     }
 
+    /// <summary>
+    /// <paramref name="text"/> with line breaks added at spaces so no line is wider than
+    /// <paramref name="maxWidth"/> scaled pixels; existing '\n' breaks stay. A single word wider than the
+    /// limit keeps a line of its own rather than being cut. Returns the same string when nothing changes.
+    /// </summary>
+    public string Wrap(string? text, float maxWidth, float scale = 1f)
+    {
+        if (string.IsNullOrEmpty(text)) return text ?? "";
+        int limit = (int)MathF.Floor(maxWidth / scale);
+        var sb = new System.Text.StringBuilder(text.Length + 8);
+        int lineStart = 0;
+        for (int i = 0; i <= text.Length; i++)
+        {
+            if (i < text.Length && text[i] != '\n') continue;
+            AppendWrapped(text, lineStart, i, limit, sb);
+            if (i < text.Length) sb.Append('\n');
+            lineStart = i + 1;
+        }
+        var result = sb.ToString();
+        return result == text ? text : result;
+    }
+
+    // One source line: words and the runs of spaces between them are kept as written, except that the
+    // run where a break goes is dropped.
+    void AppendWrapped(string text, int start, int end, int limit, System.Text.StringBuilder sb)
+    {
+        int spaceAdvance = GetGlyph(' ').Advance;
+        int width = 0; // as LineWidth measures the output line so far
+        bool hasWord = false;
+        int i = start;
+        while (i < end)
+        {
+            int sepStart = i;
+            while (i < end && text[i] == ' ') i++;
+            int wordStart = i;
+            while (i < end && text[i] != ' ') i++;
+            int sepAdvance = (wordStart - sepStart) * spaceAdvance;
+            if (wordStart == i)
+            {
+                // trailing spaces: kept while they fit
+                if (!hasWord || width + 1 + sepAdvance - 1 <= limit) sb.Append(text, sepStart, i - sepStart);
+                break;
+            }
+            int wordWidth = LineWidth(text, wordStart, i);
+            if (hasWord && width + 1 + sepAdvance + wordWidth > limit)
+            {
+                sb.Append('\n').Append(text, wordStart, i - wordStart);
+                width = wordWidth;
+            }
+            else
+            {
+                sb.Append(text, sepStart, i - sepStart);
+                width = (hasWord ? width + 1 : 0) + sepAdvance + wordWidth;
+            }
+            hasWord = true;
+        }
+    }
+
     /// <summary>Draws <paramref name="text"/> into a new sprite at scale 1 (for world-space labels).</summary>
     public Sprite Render(string name, string text, Color color, TextAlign align = TextAlign.Left, float pixelsPerUnit = Sprite.DefaultPixelsPerUnit)
     {
