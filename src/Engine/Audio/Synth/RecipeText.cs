@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Liftblade.Engine.Audio.Synth;
 
-/// <summary>Line reading shared by effect recipes and music patterns: words split on blanks, '#' starts a
+/// <summary>Line reading shared by effect recipes and music patterns: words split on blanks, ' #' starts a
 /// comment, and the layer settings both formats use.</summary>
 internal static class RecipeText
 {
@@ -15,12 +15,20 @@ internal static class RecipeText
         {
             n++;
             var t = raw;
-            int hash = t.IndexOf('#');
+            int hash = CommentStart(t);
             if (hash >= 0) t = t[..hash];
             t = t.Trim();
             if (t.Length == 0) continue;
             yield return new Line(n, t.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries), t);
         }
+    }
+
+    // '#' opens a comment at the start of a line or after a blank; inside a word it is a sharp (F#3)
+    static int CommentStart(string t)
+    {
+        for (int i = 0; i < t.Length; i++)
+            if (t[i] == '#' && (i == 0 || char.IsWhiteSpace(t[i - 1]))) return i;
+        return -1;
     }
 
     public static double Number(string word, int line, double min = double.MinValue, double max = double.MaxValue)
