@@ -127,19 +127,7 @@ public sealed class UIRect : Component
             var m = Transform.LocalToWorld;
             if (!canvas.IsWorldSpace) return Bounds(LocalRect, m);
             var cam = canvas.CameraForWorldSpace();
-            if (cam is null) return default;
-            var r = LocalRect;
-            Span<Vector3> corners = [
-                new(r.X, r.Y, 0), new(r.XMax, r.Y, 0), new(r.X, r.YMax, 0), new(r.XMax, r.YMax, 0)];
-            Vector2 min = new(float.MaxValue), max = new(float.MinValue);
-            foreach (var c in corners)
-            {
-                var s = cam.WorldToScreenPoint(Vector3.Transform(c, m));
-                var p = new Vector2(s.X, s.Y);
-                min = Vector2.Min(min, p);
-                max = Vector2.Max(max, p);
-            }
-            return RectF.FromMinMax(min, max);
+            return cam is null ? default : Bounds(LocalRect, m, cam);
         }
     }
 
@@ -174,14 +162,17 @@ public sealed class UIRect : Component
         Sync();
     }
 
-    static RectF Bounds(RectF r, Matrix4x4 m)
+    /// <summary>The bounds of a local rect carried through <paramref name="m"/> (and a camera's view when given).</summary>
+    static RectF Bounds(RectF r, Matrix4x4 m, Rendering.Camera? camera = null)
     {
-        var a = Vector3.Transform(new Vector3(r.X, r.Y, 0), m);
-        var b = Vector3.Transform(new Vector3(r.XMax, r.Y, 0), m);
-        var c = Vector3.Transform(new Vector3(r.X, r.YMax, 0), m);
-        var d = Vector3.Transform(new Vector3(r.XMax, r.YMax, 0), m);
-        var min = Vector2.Min(Vector2.Min(new(a.X, a.Y), new(b.X, b.Y)), Vector2.Min(new(c.X, c.Y), new(d.X, d.Y)));
-        var max = Vector2.Max(Vector2.Max(new(a.X, a.Y), new(b.X, b.Y)), Vector2.Max(new(c.X, c.Y), new(d.X, d.Y)));
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        for (int i = 0; i < 4; i++)
+        {
+            var p = Vector3.Transform(new Vector3((i & 1) == 0 ? r.X : r.XMax, (i & 2) == 0 ? r.Y : r.YMax, 0), m);
+            if (camera is not null) p = camera.WorldToScreenPoint(p);
+            min = Vector2.Min(min, new Vector2(p.X, p.Y));
+            max = Vector2.Max(max, new Vector2(p.X, p.Y));
+        }
         return RectF.FromMinMax(min, max);
     }
 
