@@ -31,6 +31,10 @@ public static class HudContent
 
     static readonly Color CaptionColour = Color.FromHex("#E8F1FF");
     static readonly Color Dim = new(0f, 0f, 0.02f, 0.6f);
+    static readonly Color PanelFrame = Color.FromHex("#B8E4FF");
+    static readonly Color PanelFill = Color.FromHex("#171A28F4");
+    static readonly Color ButtonFill = Color.FromHex("#2050C0");
+    const float PanelBorder = 6f;
 
     static readonly Lazy<AnimatorController> TransitionAnimations = new(BuildTransitionAnimations);
 
@@ -101,7 +105,7 @@ public static class HudContent
         // Kind 0: a fixed stick in the lower left corner.
         var fixedZone = Element(ui, "Joystick", out var fixedRect);
         fixedRect.Place(Vector2.Zero, new Vector2(Margin, Margin), new Vector2(JoystickRing + 140f), Vector2.Zero);
-        Joystick.Build<FixedJoystick>(fixedZone, HudShapes.Ring, HudShapes.Knob, JoystickRing, JoystickKnob);
+        Joystick.Build<FixedJoystick>(fixedZone, Art.Get("joystick_base"), Art.Get("joystick_handle"), JoystickRing, JoystickKnob);
 
         // Kind 1: appears wherever a finger lands on the left part of the screen.
         var floatingZone = Element(ui, "Joystick", out var floatingRect);
@@ -109,7 +113,7 @@ public static class HudContent
         floatingRect.AnchorMax = new Vector2(0.45f, 0.72f);
         floatingRect.SizeDelta = Vector2.Zero;
         floatingRect.AnchoredPosition = Vector2.Zero;
-        Joystick.Build<FloatingJoystick>(floatingZone, HudShapes.Ring, HudShapes.Knob, JoystickRing, JoystickKnob);
+        Joystick.Build<FloatingJoystick>(floatingZone, Art.Get("joystick_base"), Art.Get("joystick_handle"), JoystickRing, JoystickKnob);
         // Exactly one stick is live; the options pick which.
         floatingZone.SetActive(false);
         return [fixedZone, floatingZone];
@@ -134,11 +138,10 @@ public static class HudContent
         // Offered after a loss; its ad logic lives on the button.
         var add = Element(ui, "AddHeartButton", out var addRect);
         addRect.Place(new Vector2(0f, 1f), new Vector2(Margin + HeartStep * HeartCount + 16f, -Margin + 6f), new Vector2(HeartSize + 12f), new Vector2(0f, 1f));
-        var face = AddImage(add, HudShapes.ButtonFace, Color.White, raycast: true);
+        var face = AddImage(add, Art.Get("button_round"), Color.White, raycast: true);
         var icon = Element(add, "Icon", out var iconRect);
-        iconRect.Stretch(18f, 18f, 18f, 18f);
-        AddImage(icon, Art.Get("heart_full"), Color.White);
-        AddText(add, "Plus", "+", BodyTextSize, TextAnchor.LowerRight, Color.FromHex("#7DFF9A"));
+        iconRect.Stretch(16f, 16f, 16f, 16f);
+        AddImage(icon, Art.Get("icon_heart_plus"), Color.White);
         add.AddComponent<Button>().TargetGraphic = face;
         addButton = add.AddComponent<UIAddButton>();
         add.SetActive(false);
@@ -162,7 +165,7 @@ public static class HudContent
         var skills = Element(ui, "Skills", out var skillsRect);
         skillsRect.Place(new Vector2(1f, 0f), new Vector2(-Margin, Margin), new Vector2(560f, 520f), new Vector2(1f, 0f));
 
-        var attack = RoundButton(skills, "AttackButton", new Vector2(0f, 0f), AttackButtonSize, Art.Get("sword"), "ATTACK", InputAction.Attack, out _);
+        var attack = RoundButton(skills, "AttackButton", new Vector2(0f, 0f), AttackButtonSize, Art.Get("button_attack_icon"), "ATTACK", InputAction.Attack, out _);
         // Tap-to-attack is the default; the options switch the button on.
         attack.SetActive(false);
         manager._attackButton = attack;
@@ -193,7 +196,7 @@ public static class HudContent
     {
         var obj = Element(parent, name, out var rect);
         rect.Place(new Vector2(1f, 0f), position, new Vector2(size), new Vector2(1f, 0f));
-        var face = AddImage(obj, HudShapes.ButtonFace, Color.White, raycast: true);
+        var face = AddImage(obj, Art.Get("button_round"), Color.White, raycast: true);
         var iconObj = Element(obj, "Icon", out var iconRect);
         float inset = size * 0.2f;
         iconRect.Stretch(inset, inset, inset, inset);
@@ -229,10 +232,13 @@ public static class HudContent
     {
         var popup = Element(panel, name, out var popupRect);
         popupRect.Stretch();
-        box = Element(popup, "Box", out var boxRect);
-        boxRect.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(1040f, 500f));
-        var image = AddImage(box, HudShapes.Panel, Color.White, raycast: true);
-        image.PreserveAspect = false;
+        // Flat frame and fill rather than a stretched sprite: crisp edges at any screen size.
+        var frame = Element(popup, "Box", out var frameRect);
+        frameRect.Place(new Vector2(0.5f), Vector2.Zero, new Vector2(1040f, 500f));
+        AddImage(frame, null, PanelFrame, raycast: true);
+        box = Element(frame, "Fill", out var fillRect);
+        fillRect.Stretch(PanelBorder, PanelBorder, PanelBorder, PanelBorder);
+        AddImage(box, null, PanelFill);
         return popup;
     }
 
@@ -250,7 +256,10 @@ public static class HudContent
     {
         var obj = Element(box, name, out var rect);
         rect.Place(new Vector2(0.5f, 0f), position, new Vector2(300f, 100f), new Vector2(0.5f, 0f));
-        var face = AddImage(obj, null, Color.FromHex("#2F4FA8"), raycast: true);
+        var face = AddImage(obj, null, PanelFrame, raycast: true);
+        var fill = Element(obj, "Fill", out var fillRect);
+        fillRect.Stretch(PanelBorder, PanelBorder, PanelBorder, PanelBorder);
+        AddImage(fill, null, ButtonFill);
         AddText(obj, "Label", label, BodyTextSize, TextAnchor.MiddleCenter, Color.White);
         obj.AddComponent<Button>().TargetGraphic = face;
     }
