@@ -163,7 +163,7 @@ public static class HudContent
     {
         // Named "Skills": cooldown overlays are parented here.
         var skills = Element(ui, "Skills", out var skillsRect);
-        skillsRect.Place(new Vector2(1f, 0f), new Vector2(-Margin, Margin), new Vector2(560f, 520f), new Vector2(1f, 0f));
+        skillsRect.Place(new Vector2(1f, 0f), new Vector2(-Margin, Margin + SmallTextSize + 8f), new Vector2(560f, 520f), new Vector2(1f, 0f));
 
         var attack = RoundButton(skills, "AttackButton", new Vector2(0f, 0f), AttackButtonSize, Art.Get("button_attack_icon"), "ATTACK", InputAction.Attack, out _);
         // Tap-to-attack is the default; the options switch the button on.

@@ -16,14 +16,16 @@ internal static class HudShapes
     public static Sprite LeftDoor => LeftDoorSprite.Value;
     public static Sprite RightDoor => RightDoorSprite.Value;
 
-    /// <summary>Steel door: brushed panel, rivet rows, and a hazard stripe along the meeting edge.</summary>
+    /// <summary>Steel door: brushed panels with rivet rows, and a hazard stripe along the meeting edge.
+    /// One texel is about four layout pixels of the cover, fine enough to stay crisp when scaled up.</summary>
     static Sprite Door(string name, bool left)
     {
-        const int w = 60, h = 68;
+        const int w = 375, h = 375, panelRows = 94;
         var rgba = new byte[w * h * 4];
-        var dark = Color.FromHex("#1C2030");
+        var edge = Color.FromHex("#8FA3C8");
+        var dark = Color.FromHex("#141824");
         var mid = Color.FromHex("#2B3146");
-        var light = Color.FromHex("#3C4560");
+        var light = Color.FromHex("#343C55");
         var rivet = Color.FromHex("#6A7594");
         var yellow = Color.FromHex("#F2C230");
         var black = Color.FromHex("#15151C");
@@ -31,13 +33,17 @@ internal static class HudShapes
         for (int x = 0; x < w; x++)
         {
             int fromSeam = left ? w - 1 - x : x;
+            int row = y % panelRows;
             Color colour;
-            if (fromSeam < 2) colour = light;
-            else if (fromSeam < 8) colour = ((x + y) / 4 % 2 == 0) ? yellow : black;
-            else if (fromSeam == 8) colour = dark;
-            else if (y % 17 == 8 && fromSeam % 6 == 3) colour = rivet;
-            else if (y % 17 == 0) colour = dark;
-            else colour = (fromSeam / 3 % 2 == 0) ? mid : Color.Lerp(mid, light, 0.25f);
+            if (fromSeam < 3) colour = edge;
+            else if (fromSeam < 6) colour = dark;
+            else if (fromSeam < 30) colour = ((x + y) / 8 % 2 == 0) ? yellow : black;
+            else if (fromSeam < 34) colour = dark;
+            else if (row < 2) colour = dark;
+            else if (row == 2) colour = light;
+            else if ((row is >= 10 and < 13 || row is >= panelRows - 12 and < panelRows - 9) && fromSeam % 28 is >= 14 and < 17)
+                colour = rivet;
+            else colour = Color.Lerp(mid, light, (fromSeam / 6 % 2) * 0.35f + row / (float)panelRows * 0.3f);
             Put(rgba, w, x, y, colour);
         }
         return new Sprite(name, w, h, rgba);
