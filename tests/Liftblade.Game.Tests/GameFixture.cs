@@ -45,6 +45,8 @@ public sealed class GameFixture
         LiftbladeGame.Start(World, fixture);
         AdvanceUntil(() => GameManager.currentSceneIndex == index && !World.Scenes.LoadPending
                            && World.Scenes.ActiveSceneName == GameManager.scenesArray![index], $"scene index {index}");
+        // and the cover over the step has lifted
+        AdvanceUntil(() => !Hud._inTransition, "cover lifted");
         return this;
     }
 
@@ -69,4 +71,35 @@ public sealed class GameFixture
         ?? throw new InvalidOperationException("no HUD");
 
     public AudioManager? Audio => AudioManager.instance;
+
+    /// <summary>A tap in an empty part of the screen (top middle, clear of every HUD control).</summary>
+    public void TapScreen() => Harness.Tap(new System.Numerics.Vector2(World.Screen.Width / 2f, World.Screen.Height * 0.6f));
+
+    /// <summary>Names of the game manager's scene-loaded handlers, in the order they will run.</summary>
+    public string[] GameManagerHandlers()
+    {
+        var field = typeof(SceneManager).GetField("_handlers", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)
+            ?? throw new InvalidOperationException("the scene manager keeps its handlers elsewhere now");
+        var handlers = (List<Action<Scene>>)field.GetValue(World.Scenes)!;
+        return handlers.Where(h => h.Target is GameManager).Select(h => h.Method.Name).ToArray();
+    }
+
+    /// <summary>Every music track becomes a silent clip of <paramref name="seconds"/>, so track changes
+    /// come quickly on the simulated clock.</summary>
+    public void ShortenMusic(float seconds)
+    {
+        var audio = Audio ?? throw new InvalidOperationException("no audio manager");
+        var clip = new Liftblade.Engine.Audio.AudioClip("short", new float[(int)(seconds * 100)], 100);
+        foreach (var sound in audio.sounds)
+        {
+            if (sound.isEffect) continue;
+            sound.clip = clip;
+            sound.loop = false;
+            if (sound.source.IsAlive())
+            {
+                sound.source!.Clip = clip;
+                sound.source.Loop = false;
+            }
+        }
+    }
 }

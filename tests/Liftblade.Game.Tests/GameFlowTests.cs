@@ -1,16 +1,206 @@
 using System.Numerics;
+using Liftblade.Engine;
+using Liftblade.Engine.Input;
 using Liftblade.Game.GameFlow;
+using Liftblade.Game.WorldObjects;
 
 namespace Liftblade.Game.Tests;
 
 public class GameFlowTests
 {
     [Fact]
-    public void SmokeStartTutorial()
+    public void SceneTableHasTheTutorialRoomsRidesAndCredits()
+    {
+        var table = GameManager.BuildScenesArray();
+        Assert.Equal(72, table.Length);
+        Assert.Equal("Floor0Scene", table[0]);
+        Assert.All(Enumerable.Range(0, 35).Select(k => table[2 * k + 1]), name => Assert.Equal("ElevatorScene", name));
+        Assert.Equal(["Floor1Scene"], table[2..21].Where((_, i) => i % 2 == 0).Distinct());
+        Assert.Equal(["Floor2Scene"], table[22..41].Where((_, i) => i % 2 == 0).Distinct());
+        Assert.Equal(["Floor3Scene"], table[42..71].Where((_, i) => i % 2 == 0).Distinct());
+        Assert.Equal("CreditsScene", table[71]);
+    }
+
+    [Fact]
+    public void FirstTapOfANewRunEntersTheTutorialUncoveredAndSpawnsThePlayer()
+    {
+        var game = new GameFixture().Title();
+        Assert.Equal(-1, GameManager.currentSceneIndex);
+        Assert.Null(game.Player);
+
+        game.TapScreen();
+        bool everCovered = false;
+        game.AdvanceUntil(() =>
+        {
+            everCovered |= game.Hud._inTransition;
+            return game.World.Scenes.ActiveSceneName == "Floor0Scene";
+        }, "tutorial room");
+        Assert.Equal(0, GameManager.currentSceneIndex);
+        // no SceneTransitionLoader for the tutorial room, and no save or ad handlers yet
+        Assert.Equal(["CheckMusicWorldSwitched"], game.GameManagerHandlers());
+
+        // the player and the room arrive 0.1 s after the load
+        Assert.Null(game.Player);
+        game.Seconds(0.15f);
+        Assert.False(everCovered);
+        Assert.Equal(new Vector2(0f, -0.8f), Flat(game.Player!.Transform.Position), new Vector2Comparer());
+        var effect = game.World.FindIncludingInactive("SpawnEffect");
+        Assert.NotNull(effect);
+        Assert.Equal(new Vector2(-0.01f, -0.85f), Flat(effect!.Transform.Position), new Vector2Comparer());
+        Assert.True(game.Hud.TransitionShown == false);
+    }
+
+    [Fact]
+    public void OnlyTheFirstQualifyingTapStartsPlay()
+    {
+        var game = new GameFixture().Title();
+        var menu = game.World.FindObjectOfType<Liftblade.Game.UI.MainMenuManager>()!;
+
+        // during the splash nothing starts, and a finger still held when it ends is past its first phase
+        game.World.Platform.SplashFinished = false;
+        game.TapScreen();
+        game.Frames(3);
+        game.Harness.TouchDown(7, new Vector2(640f, 500f));
+        game.Frames(1);
+        Assert.False(menu.started);
+        game.World.Platform.SplashFinished = true;
+        game.Harness.TouchMove(7, new Vector2(650f, 500f));
+        game.Frames(1);
+        Assert.False(menu.started);
+        game.Harness.TouchUp(7);
+        game.Frames(1);
+
+        game.TapScreen();
+        game.Frames(2);
+        Assert.True(menu.started);
+        game.TapScreen();
+        game.Frames(2);
+
+        game.AdvanceUntilSceneLoaded("Floor0Scene");
+        game.Seconds(1f);
+        // a second FirstScene would have stepped on to the elevator ride
+        Assert.Equal(0, GameManager.currentSceneIndex);
+        Assert.Equal("Floor0Scene", game.World.Scenes.ActiveSceneName);
+    }
+
+    [Theory]
+    [InlineData(2, "floor 1")]
+    [InlineData(3, "")]
+    [InlineData(22, "floor 11")]
+    [InlineData(69, "")]
+    [InlineData(70, "floor 35")]
+    public void CaptionShowsTheRoomNumberAndClearsInElevatorRides(int index, string caption)
+    {
+        var game = new GameFixture();
+        game.StartRun(index);
+        Assert.Equal(game.World.Scenes.ActiveSceneName, GameManager.scenesArray![index]);
+        Assert.Equal(caption, game.Hud.CaptionText);
+    }
+
+    [Fact]
+    public void TheTutorialLeavesTheCaptionAsItWas()
+    {
+        var game = new GameFixture().Title();
+        game.Hud.UpdateCaptionText(9);
+        game.TapScreen();
+        game.AdvanceUntilSceneLoaded("Floor0Scene");
+        Assert.Equal("floor 9", game.Hud.CaptionText);
+    }
+
+    [Fact]
+    public void AResumedRunRunsItsFirstLoadHandlersInOrderAndUncovers()
+    {
+        var game = new GameFixture().Title();
+        var manager = game.GameManager;
+        GameManager.currentSceneIndex = 5; // a save holding 5 resumes at 6
+        manager.FirstScene();
+        manager.CancelInvoke(nameof(GameManager.SceneTransitionHelper));
+        manager.SceneTransitionHelper();
+        Assert.Equal(["InitScene", "InitMusic", "SceneTransitionLoader"], game.GameManagerHandlers());
+        // a resumed run steps in under the cover, even from the title where the HUD is hidden
+        Assert.True(game.Hud._inTransition);
+
+        game.Frames(1);
+        Assert.Equal("Floor1Scene", game.World.Scenes.ActiveSceneName);
+        Assert.Equal(6, GameManager.currentSceneIndex);
+        Assert.Equal(["CheckMusicWorldSwitched"], game.GameManagerHandlers());
+        // lifted by the step's own uncover, well before the 7 s watchdog would
+        game.AdvanceUntil(() => !game.Hud._inTransition && !game.Hud.TransitionShown, "cover lifted", 2f);
+    }
+
+    [Fact]
+    public void RestartIsRefusedOnTheTitleAndInElevatorRides()
+    {
+        var game = new GameFixture().Title();
+        game.GameManager.SceneRestart();
+        Assert.False(game.GameManager._restarting);
+
+        game.StartRun(3);
+        game.GameManager.SceneRestart();
+        Assert.False(game.GameManager._restarting);
+        Assert.False(game.Hud._inTransition);
+    }
+
+    [Fact]
+    public void RestartIsRefusedOnceThePlayerHasEnteredTheElevator()
+    {
+        var game = new GameFixture().StartRun(2);
+        var elevator = AddElevator(game);
+        elevator.enableRestart = false;
+        game.GameManager.SceneRestart();
+        Assert.False(game.GameManager._restarting);
+        Assert.False(game.Hud._inTransition);
+    }
+
+    [Fact]
+    public void TwoRestartRequestsInARowReloadTheRoomOnce()
     {
         var game = new GameFixture().StartRun(0);
-        game.Seconds(0.5f);
+        game.Seconds(0.2f);
+        AddElevator(game);
+        int loads = 0;
+        game.World.Scenes.SceneLoaded += _ => loads++;
+        var firstPlayer = game.Player;
+
+        game.GameManager.SceneRestart();
+        game.GameManager.SceneRestart();
+        Assert.True(game.GameManager._restarting);
+        game.AdvanceUntil(() => loads > 0, "room reloaded", 10f);
+        Assert.False(game.GameManager._restarting);
         Assert.Equal("Floor0Scene", game.World.Scenes.ActiveSceneName);
+
+        game.Seconds(2f);
+        Assert.Equal(1, loads);
+        // the tutorial room comes back with a fresh player, and the cover lifts again
+        Assert.False(firstPlayer.IsAlive());
         Assert.NotNull(game.Player);
+        Assert.False(game.Hud._inTransition);
+        Assert.False(game.Hud.TransitionShown);
+    }
+
+    [Fact]
+    public void StartIndexOutsideTheTableIsRejected()
+    {
+        var game = new GameFixture();
+        Assert.Throws<ArgumentOutOfRangeException>(() => LiftbladeGame.Start(game.World, new GameSettings { StartIndex = 72 }));
+    }
+
+    /// <summary>A room elevator, registered with the game manager as a real one registers itself.</summary>
+    internal static Elevator AddElevator(GameFixture game)
+    {
+        var obj = game.World.CreateObject("Elevator");
+        obj.Tag = "Elevator";
+        var elevator = obj.AddComponent<Elevator>();
+        game.Seconds(0.1f);
+        Assert.Same(elevator, GameManager._elevator);
+        return elevator;
+    }
+
+    static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+
+    sealed class Vector2Comparer : IEqualityComparer<Vector2>
+    {
+        public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) < 1e-4f;
+        public int GetHashCode(Vector2 v) => 0;
     }
 }
