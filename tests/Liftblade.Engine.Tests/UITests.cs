@@ -30,6 +30,20 @@ public class UITests
         Assert.Equal(r.Min, new Vector2(corner.Transform.Position.X, corner.Transform.Position.Y));
     }
 
+    [Fact]
+    public void AMinimisedWindowKeepsTheLastLayout()
+    {
+        var f = new UIFixture(1280, 720);
+        var panel = f.Panel("Panel", new(0.5f), Vector2.Zero, new(300, 300));
+        f.H.Frames(1);
+        var before = UIRect.Of(panel).ScreenRect;
+        f.World.Screen.Width = f.World.Screen.Height = 0;
+        f.H.TouchDown(0, new(640, 360));
+        f.H.Frames(2);
+        Assert.Equal(before, UIRect.Of(panel).ScreenRect);
+        Assert.True(f.World.UI.IsPointerOverGameObject(0));
+    }
+
     [Theory]
     // anchorMin, anchorMax, pivot, anchored position, size delta → canvas rect (x, y, w, h) inside a 400×200 parent at (100, 100)
     [InlineData(0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0.5f, 0f, 0f, 40f, 20f, 280f, 190f, 40f, 20f)]

@@ -65,6 +65,7 @@ public sealed class Canvas : Component
     {
         if (IsWorldSpace || !IsRoot) return;
         float s = ScaleFactor;
+        if (!(s > 0)) return; // a minimised window: keep the last layout rather than collapse it
         var t = Transform;
         var centre = new Vector3(World.Screen.Width * 0.5f, World.Screen.Height * 0.5f, 0);
         var ps = t.Parent?.LossyScale ?? Vector3.One;

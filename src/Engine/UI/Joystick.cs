@@ -90,6 +90,7 @@ public abstract class Joystick : Behaviour
         var local = bg.ScreenToLocal(screen) - r.Center;
         var radius = r.Size * 0.5f;
         var raw = new Vector2(radius.X > 0 ? local.X / radius.X : 0, radius.Y > 0 ? local.Y / radius.Y : 0);
+        if (!float.IsFinite(raw.X) || !float.IsFinite(raw.Y)) return; // a degenerate layout gives no reading
         SetInput(Shape(raw));
     }
 
