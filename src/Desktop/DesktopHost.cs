@@ -19,6 +19,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     readonly GraphicsDeviceManager _graphics;
     readonly Stopwatch _clock = new();
     readonly StopCondition _stop;
+    readonly FpsMeter _meter = new();
     World? _world;
     TextureCache? _textures;
     WorldDrawer? _worldDrawer;
@@ -144,6 +145,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             _present.End();
         }
         base.Draw(gameTime);
+        _meter.Tick();
         if (_finished) Finish();
     }
 
@@ -184,6 +186,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     void Finish()
     {
+        if (_options.ReportFps) Console.Error.WriteLine(_meter.Report("window"));
         _exitCode = HeadlessRunner.Finish(_world!, _options, Console.Error);
         Exit();
     }

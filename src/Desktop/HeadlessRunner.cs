@@ -13,7 +13,13 @@ public static class HeadlessRunner
     {
         world.Errors.Strict = true;
         var stop = new StopCondition(options);
-        while (!stop.Reached(world)) world.Frame(options.FrameTime);
+        var meter = new FpsMeter();
+        while (!stop.Reached(world))
+        {
+            world.Frame(options.FrameTime);
+            meter.Tick();
+        }
+        if (options.ReportFps) log.WriteLine(meter.Report("headless"));
         return Finish(world, options, log);
     }
 
@@ -25,6 +31,35 @@ public static class HeadlessRunner
         log.WriteLine($"{world.Errors.Count} behaviour error(s) logged:");
         foreach (var m in world.Errors.Messages) log.WriteLine(m);
         return 1;
+    }
+}
+
+/// <summary>Frames per second over a run, from the first frame on (start-up is not counted), with the
+/// garbage collections it took.</summary>
+public sealed class FpsMeter
+{
+    readonly System.Diagnostics.Stopwatch _clock = new();
+    long _frames, _bytes;
+    int _gen0;
+
+    public void Tick()
+    {
+        if (_frames++ == 0)
+        {
+            _clock.Start();
+            _gen0 = GC.CollectionCount(0);
+            _bytes = GC.GetAllocatedBytesForCurrentThread();
+        }
+    }
+
+    public string Report(string what)
+    {
+        long measured = Math.Max(0, _frames - 1);
+        double s = _clock.Elapsed.TotalSeconds;
+        double fps = s > 0 ? measured / s : 0;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - _bytes;
+        return $"{what}: {measured} frames in {s:0.000} s = {fps:0.0} fps ({(fps > 0 ? 1000 / fps : 0):0.00} ms a frame), "
+            + $"{(measured > 0 ? bytes / measured : 0)} bytes allocated a frame, {GC.CollectionCount(0) - _gen0} gen-0 collections";
     }
 }
 

@@ -29,6 +29,8 @@ public sealed record HostOptions
     public bool Invincible { get; init; }
     /// <summary>A scene of the host's own to show instead of the game (the demo or the benchmark).</summary>
     public string? Scene { get; init; }
+    /// <summary>Print the frames per second of the run at exit.</summary>
+    public bool ReportFps { get; init; }
 }
 
 /// <summary>What parsing the command line came to: options to run with, or an exit code (help was
@@ -60,12 +62,13 @@ public static class CommandLine
         var frameTime = new Option<double?>("--frame-time") { Description = "Headless only: the fixed frame time in seconds (default 1/60).", HelpName = "SECONDS" };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the game play itself." };
         var invincible = new Option<bool>("--invincible") { Description = "The player takes no damage." };
+        var fps = new Option<bool>("--fps") { Description = "Print the frames per second of the run at exit (with --no-vsync in a window for the raw speed)." };
         var scene = new Option<string?>("--scene") { Description = "Show a built-in host scene instead of the game: " + string.Join(", ", HostScenes.Names) + ".", HelpName = "NAME" };
 
         var root = new RootCommand("Liftblade: a 2D action game of swords, dashes and robots, room by room up the tower.")
         {
             headless, frames, seconds, screenshot, state, seed, platform, dataDir, start, window, fullscreen,
-            noVsync, frameTime, autoplay, invincible, scene,
+            noVsync, frameTime, autoplay, invincible, scene, fps,
         };
 
         var result = root.Parse(args);
@@ -99,6 +102,7 @@ public static class CommandLine
             Autoplay = result.GetValue(autoplay),
             Invincible = result.GetValue(invincible),
             Scene = result.GetValue(scene),
+            ReportFps = result.GetValue(fps),
         };
 
         if (o.Frames is < 1) return Fail("--frames must be 1 or more");

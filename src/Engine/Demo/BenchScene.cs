@@ -12,7 +12,7 @@ public static class BenchScene
 {
     public const string Name = "BenchScene";
     public const int BodyCount = 200;
-    const float HalfW = 9.5f, HalfH = 5f;
+    internal const float HalfW = 9.5f, HalfH = 5f;
 
     public static void Register(World world) => world.Scenes.Register(Name, Build);
 
@@ -67,7 +67,8 @@ public static class BenchScene
 public sealed class BenchBouncer : Behaviour
 {
     public Vector2 velocity;
-    const float Edge = 0.25f;
+    // turn a little before touching: resting against a wall, a ball would never get past the line
+    const float Edge = 0.3f;
     Rigidbody2D? _body;
 
     protected internal override void Awake() => _body = GameObject.GetComponent<Rigidbody2D>();
@@ -76,8 +77,8 @@ public sealed class BenchBouncer : Behaviour
     {
         if (!_body.IsAlive()) return;
         var p = Transform.Position;
-        if (p.X < -9.5f + Edge && velocity.X < 0 || p.X > 9.5f - Edge && velocity.X > 0) velocity.X = -velocity.X;
-        if (p.Y < -5f + Edge && velocity.Y < 0 || p.Y > 5f - Edge && velocity.Y > 0) velocity.Y = -velocity.Y;
+        if (p.X < -BenchScene.HalfW + Edge && velocity.X < 0 || p.X > BenchScene.HalfW - Edge && velocity.X > 0) velocity.X = -velocity.X;
+        if (p.Y < -BenchScene.HalfH + Edge && velocity.Y < 0 || p.Y > BenchScene.HalfH - Edge && velocity.Y > 0) velocity.Y = -velocity.Y;
         _body!.Velocity = velocity;
     }
 }
