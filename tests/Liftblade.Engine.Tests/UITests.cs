@@ -68,6 +68,10 @@ public class UITests
         var rect = r.CanvasRect;
         Assert.Equal(new RectF(x, y, w, h), Round(rect));
 
+        // a new element with default layout sits centred in its parent
+        var plain = UIRect.Of(f.World.CreateObject("Plain", parent.Transform));
+        Assert.Equal(new RectF(250, 150, 100, 100), Round(plain.CanvasRect));
+
         // doubling the parent keeps the child at the same place relative to its anchors
         UIRect.Of(parent).SizeDelta = new(800, 400);
         f.H.Frames(1);

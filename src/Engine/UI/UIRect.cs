@@ -193,12 +193,15 @@ public sealed class UIRect : Component
         return Vector2.Lerp(min, max, _pivot);
     }
 
+    // A new element starts where its object stands relative to its anchor: an object made under a parent
+    // sits at the anchor point (centred by default), a copy made at a position with no parent stays there.
     internal override void OnAdded()
     {
         var lp = Transform.LocalPosition;
         _written = new(lp.X, lp.Y);
-        _anchoredPosition = _written - AnchorReference();
+        _anchoredPosition = _written;
         _synced = true;
+        Sync();
     }
 
     /// <summary>Brings the transform and the layout into agreement (the transform wins when it was moved).</summary>
