@@ -178,4 +178,31 @@ public class UIManagerTests
         Assert.Equal(3, f.Hud._dashSkillScript.key);
         Assert.Equal("icon_dash_3", f.Hud._skills[0].Sprite!.Name);
     }
+
+    [Fact]
+    public void The_hud_outlives_scene_loads_and_follows_each_scene_s_camera()
+    {
+        var f = new PlayerHudFixture();
+        foreach (var name in new[] { "RoomA", "RoomB" })
+            f.World.Scenes.Register(name, w =>
+            {
+                var cam = w.CreateObject("Main Camera");
+                cam.Tag = "MainCamera";
+                cam.AddComponent<Engine.Rendering.Camera>();
+            });
+
+        f.World.Scenes.LoadSceneAsync("RoomA");
+        f.Harness.Frames(1);
+        var first = f.World.FindWithTag("MainCamera")!.GetComponent<Engine.Rendering.Camera>();
+        Assert.Same(first, f.Hud._UI!.WorldCamera);
+
+        f.World.Scenes.LoadSceneAsync("RoomB");
+        f.Harness.Frames(1);
+        Assert.True(f.Hud.IsAlive());
+        Assert.True(f.World.Find("UI").IsAlive());
+        Assert.False(f.PlayerObject.IsAlive());
+        var second = f.World.FindWithTag("MainCamera")!.GetComponent<Engine.Rendering.Camera>();
+        Assert.NotSame(first, second);
+        Assert.Same(second, f.Hud._UI.WorldCamera);
+    }
 }
