@@ -1,6 +1,5 @@
 using System.Numerics;
 using Liftblade.Engine;
-using Liftblade.Engine.UI;
 using Liftblade.Game.Audio;
 using Liftblade.Game.Content.Rooms;
 using Liftblade.Game.GameFlow;
@@ -30,8 +29,6 @@ public static class TitleScene
         var canvas = world.FindIncludingInactive("UI");
         if (canvas.IsAlive()) world.DontDestroyOnLoad(canvas!);
 
-        LiftCoverAboveEverything(world, hud);
-
         var manager = BuildGameManager(world, hud);
         AudioContent.BuildAudioManager(world);
 
@@ -41,21 +38,6 @@ public static class TitleScene
         menu._makeThoseActiveArray = [hud.GameObject, canvas, null];
         if (canvas.IsAlive()) canvas!.SetActive(false);
     }
-
-    /// <summary>The scene-step cover gets a canvas of its own, kept and removed with the HUD controller:
-    /// a resumed run closes it over the title, while the HUD canvas is still hidden there.</summary>
-    static void LiftCoverAboveEverything(World world, UIManager hud)
-    {
-        if (!hud._respawnPanel.IsAlive()) return;
-        var cover = world.CreateObject("TransitionCover", hud.Transform);
-        var canvas = cover.AddComponent<Canvas>();
-        canvas.RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
-        canvas.SortingOrder = CoverSortingOrder;
-        hud._respawnPanel!.Transform.SetParent(cover.Transform, false);
-    }
-
-    // over the HUD canvas and any menu
-    const int CoverSortingOrder = 100;
 
     static GameManager BuildGameManager(World world, UIManager hud)
     {

@@ -26,6 +26,9 @@ public static class HudContent
 
     /// <summary>Seconds the lift doors take to close or open.</summary>
     public const float DoorSeconds = 0.3f;
+    public const int HudSortingOrder = 10;
+    /// <summary>Over the HUD and any menu.</summary>
+    public const int CoverSortingOrder = 100;
     // The doors travel far enough to clear even a wide letterboxed screen.
     const float DoorWidth = 1500f, DoorHeight = 1500f, DoorOpenOffset = 1750f, DoorOverlap = 14f;
 
@@ -55,17 +58,24 @@ public static class HudContent
         var ui = world.CreateObject("UI");
         var canvas = ui.AddComponent<Canvas>();
         canvas.RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
-        canvas.SortingOrder = 10;
+        canvas.SortingOrder = HudSortingOrder;
         manager._UI = canvas;
 
-        // Drawn in this order: sticks under everything, the cover over everything.
+        // Drawn in this order: sticks under everything, popups over the rest.
         manager._joysticks = BuildJoysticks(ui);
         manager._hearts = BuildHearts(ui, out var addButton);
         manager._addButton = addButton;
         manager._captionText = BuildCaption(ui);
         BuildSkillButtons(ui, manager);
         manager._panel = BuildPopups(ui);
-        (manager._respawnPanel, manager._respawnPanelAnim) = BuildTransitionPanel(ui, manager);
+
+        // The cover has a canvas of its own under the controller: it must close over screens where the
+        // HUD canvas is hidden (the title, when a run resumes) and over every menu.
+        var cover = world.CreateObject("TransitionCover", managerObject.Transform);
+        var coverCanvas = cover.AddComponent<Canvas>();
+        coverCanvas.RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
+        coverCanvas.SortingOrder = CoverSortingOrder;
+        (manager._respawnPanel, manager._respawnPanelAnim) = BuildTransitionPanel(cover, manager);
         return manager;
     }
 
@@ -277,9 +287,9 @@ public static class HudContent
 
     // ------------------------------------------------------------------ the cover
 
-    static (RespawnPanel, Animator) BuildTransitionPanel(GameObject ui, UIManager manager)
+    static (RespawnPanel, Animator) BuildTransitionPanel(GameObject coverCanvas, UIManager manager)
     {
-        var panel = Element(ui, "RespawnPanel", out var rect);
+        var panel = Element(coverCanvas, "RespawnPanel", out var rect);
         rect.Stretch();
         // Clear but solid to the pointer: nothing behind the doors can be pressed mid-transition.
         AddImage(panel, null, Color.Clear, raycast: true);
