@@ -50,7 +50,8 @@ public class ProgressTests
             manager.ActivatePopupUI(1, 4, true);
             Assert.Equal([true, false, false, false, true, false, false, false, false], manager._unlocksArray);
             Assert.Equal(1, game.Hud.ShownPopupType);
-            Assert.Equal(4, game.Hud._panel!.skillType);
+            var shown = game.Hud._panel!._popupsObjects[1].GetComponent<Liftblade.Game.UI.UIPopupSkill>()!;
+            Assert.Equal("UNLOCKED\nFire Dash!", shown._text!.Value);
             manager.ActivatePopupUI(1, 1, false);
             Assert.Null(game.Hud.ShownPopupType);
         }

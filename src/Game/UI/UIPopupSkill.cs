@@ -1,5 +1,6 @@
 using Liftblade.Engine;
 using Liftblade.Engine.UI;
+using Liftblade.Game.GameFlow;
 
 namespace Liftblade.Game.UI;
 
@@ -8,20 +9,6 @@ public sealed class UIPopupSkill : Behaviour
 {
     public Text? _text;
     public int skillType = 1;
-
-    // Indexed by skill-tree slot; slot 0 is unlocked from the start and never announced.
-    static readonly string?[] Texts =
-    [
-        null,
-        "UNLOCKED\nDASH STAR!",
-        "UNLOCKED\nEnergy Burst!",
-        "UNLOCKED\nLava Blast!",
-        "UNLOCKED\nFire Dash!",
-        "UNLOCKED\nBurn Effect!",
-        "UNLOCKED\nIcicles Flurry!",
-        "UNLOCKED\nFrozen Dash!",
-        "UNLOCKED\nIce Effect!",
-    ];
 
     protected override void Start()
     {
@@ -32,7 +19,9 @@ public sealed class UIPopupSkill : Behaviour
     public void ChangeText()
     {
         _text = GetComponentInChildren<Text>();
-        if (_text is null || skillType < 0 || skillType >= Texts.Length || Texts[skillType] is not { } text) return;
+        // slot 0 is unlocked from the start and never announced
+        var texts = SkillSlots.PopupTexts;
+        if (_text is null || skillType < 0 || skillType >= texts.Count || texts[skillType] is not { Length: > 0 } text) return;
         _text.Value = text;
     }
 }
