@@ -37,6 +37,47 @@ internal static class ColliderShapes
     }
 
     static AVector2 ToA(Vector2 v) => new(v.X, v.Y);
+    static Vector2 FromA(AVector2 v) => new(v.X, v.Y);
+
+    /// <summary>Whether a world circle touches the fixture (skin included). Done here rather than with
+    /// Aether's distance query, which allocates on every call.</summary>
+    public static bool CircleOverlaps(Fixture fixture, Vector2 centre, float radius)
+    {
+        var local = FromA(fixture.Body.GetLocalPoint(ToA(centre)));
+        switch (fixture.Shape)
+        {
+            case CircleShape circle:
+            {
+                float reach = radius + circle.Radius;
+                return Vector2.DistanceSquared(local, FromA(circle.Position)) <= reach * reach;
+            }
+            case PolygonShape polygon:
+            {
+                var verts = polygon.Vertices;
+                var normals = polygon.Normals;
+                float reach = radius + polygon.Radius;
+                bool inside = true;
+                for (int i = 0; i < verts.Count; i++)
+                {
+                    float separation = Vector2.Dot(FromA(normals[i]), local - FromA(verts[i]));
+                    if (separation > reach) return false;
+                    if (separation > 0) inside = false;
+                }
+                if (inside) return true;
+                for (int i = 0; i < verts.Count; i++)
+                {
+                    var a = FromA(verts[i]);
+                    var b = FromA(verts[(i + 1) % verts.Count]);
+                    var ab = b - a;
+                    float t = Math.Clamp(Vector2.Dot(local - a, ab) / Math.Max(ab.LengthSquared(), 1e-12f), 0f, 1f);
+                    if (Vector2.DistanceSquared(local, a + ab * t) <= reach * reach) return true;
+                }
+                return false;
+            }
+            default:
+                return false;
+        }
+    }
 }
 
 /// <summary>An Aether body and the transform it mirrors: a Rigidbody2D's, or a lone collider's static one.</summary>

@@ -38,6 +38,7 @@ internal sealed class ContactTracker
     readonly Dictionary<PairKey, PairState> _pairs = new(256);
     readonly List<PairKey> _ended = new(64);
     readonly List<ContactEvent> _events = new(256);
+    readonly List<ContactEvent> _exits = new(64);
     int _stamp;
 
     public ContactTracker(World world) => _world = world;
@@ -45,7 +46,6 @@ internal sealed class ContactTracker
     public void Update(AWorld aether)
     {
         _stamp++;
-        _events.Clear();
         var head = aether.ContactList;
         for (var contact = head.Next; contact != head; contact = contact.Next)
         {
@@ -53,7 +53,7 @@ internal sealed class ContactTracker
             var fa = contact.FixtureA;
             var fb = contact.FixtureB;
             if (fa.Tag is not Collider2D ca || fb.Tag is not Collider2D cb || ca == cb) continue;
-            bool trigger = fa.IsSensor || fb.IsSensor;
+            bool trigger = ca.BuiltTrigger || cb.BuiltTrigger;
             bool swapped = ca.Id > cb.Id;
             var key = swapped ? new PairKey(cb.Id, ca.Id, trigger) : new PairKey(ca.Id, cb.Id, trigger);
             ref var state = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out bool existed);
@@ -78,18 +78,25 @@ internal sealed class ContactTracker
         {
             if (state.Stamp == _stamp) continue;
             _ended.Add(key);
-            _events.Add(new ContactEvent(Phase.Exit, key.Trigger, state.A, state.B, state.Point, state.Normal));
+            _exits.Add(new ContactEvent(Phase.Exit, key.Trigger, state.A, state.B, state.Point, state.Normal));
         }
         for (int i = 0; i < _ended.Count; i++) _pairs.Remove(_ended[i]);
         _ended.Clear();
 
-        for (int i = 0; i < _events.Count; i++)
+        // exits first: a pair that turned from solid to trigger ends before it starts again
+        Deliver(_exits);
+        Deliver(_events);
+    }
+
+    void Deliver(List<ContactEvent> events)
+    {
+        for (int i = 0; i < events.Count; i++)
         {
-            var e = _events[i];
+            var e = events[i];
             DeliverTo(e.A, e.B, e, -e.Normal);
             DeliverTo(e.B, e.A, e, e.Normal);
         }
-        _events.Clear();
+        events.Clear();
     }
 
     /// <summary>To the behaviours on <paramref name="self"/>'s object and on its body's object.</summary>

@@ -36,6 +36,7 @@ public sealed class Rigidbody2D : Component
             if (Handle is { } h)
             {
                 h.Body.BodyType = PhysicsWorld.ToAether(value);
+                h.Body.IgnoreCCD = value != BodyType.Dynamic;
                 h.MassDirty = true;
             }
         }
@@ -174,6 +175,7 @@ public abstract class Collider2D : Component
     internal int FixtureCount;
     internal Matrix3x2 BuiltPose;
     internal int BuiltLayer;
+    internal bool BuiltTrigger;
     /// <summary>The object of the body the fixtures were last built on (kept after they are cleared, so
     /// the exit events still reach that body's behaviours).</summary>
     internal GameObject? BodyObject;

@@ -29,6 +29,8 @@ public sealed class PhysicsWorld
     internal const float RadToDeg = 180f / MathF.PI;
     /// <summary>Stands in for an unlimited ray: far beyond any room.</summary>
     const float LongestRay = 10000f;
+    /// <summary>A body moving farther than this in one step is swept against other bodies.</summary>
+    const float SweepDistance = 0.2f;
 
     readonly World _world;
     readonly string?[] _layerNames = new string?[32];
@@ -42,14 +44,14 @@ public sealed class PhysicsWorld
     // ray cast and overlap state, kept in fields so the Aether callbacks need no closures
     readonly RayCastReportFixtureDelegate _rayCallback;
     readonly QueryReportFixtureDelegate _overlapCallback;
-    readonly nkast.Aether.Physics2D.Collision.Shapes.CircleShape _probe = new(0.5f, 0f);
     readonly List<Collider2D> _overlapScratch = new(8);
     RaycastHit2D _rayHit;
     Vector2 _rayOrigin;
     float _rayLength;
     int _queryMask;
     List<Collider2D>? _overlapResults;
-    nkast.Aether.Physics2D.Common.Transform _probeTransform;
+    Vector2 _probeCentre;
+    float _probeRadius;
 
     internal PhysicsWorld(World world)
     {
@@ -58,6 +60,7 @@ public sealed class PhysicsWorld
         Array.Fill(_layerCollisions, ~0);
         _aether = new AWorld(AVector2.Zero);
         _aether.ContactManager.ContactFilter = LayersCollide;
+        _aether.ContactManager.PreSolve = KeepTriggersFromPushing;
         _contacts = new ContactTracker(world);
         _rayCallback = OnRayHit;
         _overlapCallback = OnOverlapCandidate;
@@ -121,6 +124,16 @@ public sealed class PhysicsWorld
         return (_layerCollisions[ca.BuiltLayer] & (1 << cb.BuiltLayer)) != 0;
     }
 
+    /// <summary>Triggers are ordinary fixtures whose contacts are switched off before the solver sees
+    /// them: Aether's own sensors run an allocating overlap test for every nearby pair on every step,
+    /// while solid contacts do not.</summary>
+    static void KeepTriggersFromPushing(nkast.Aether.Physics2D.Dynamics.Contacts.Contact contact, ref nkast.Aether.Physics2D.Collision.Manifold oldManifold)
+    {
+        if (IsTrigger(contact.FixtureA) || IsTrigger(contact.FixtureB)) contact.Enabled = false;
+    }
+
+    internal static bool IsTrigger(Fixture f) => f.Tag is Collider2D { BuiltTrigger: true };
+
     static int LayerOf(Collider2D c) => c.GameObject.Layer & 31;
 
     // ------------------------------------------------------------------ registration (component hooks)
@@ -154,7 +167,7 @@ public sealed class PhysicsWorld
     {
         SyncBodies();
         SyncColliders();
-        ApplyMassesAndForces();
+        PrepareBodies(dt);
         _aether.Step(dt);
         PullBodies();
         _contacts.Update(_aether);
@@ -199,6 +212,7 @@ public sealed class PhysicsWorld
         float angle = t.EulerZ;
         var body = _aether.CreateBody(new AVector2(p.X, p.Y), angle * DegToRad, type);
         body.SleepingAllowed = false; // bodies are few; an awake world keeps contacts and teleports simple
+        body.IgnoreCCD = type != nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic; // swept by fast bodies only
         return new BodyHandle(body, t, rb)
         {
             SyncedPosition = new Vector2(p.X, p.Y),
@@ -278,6 +292,7 @@ public sealed class PhysicsWorld
         c.BuiltLayer = layer;
         c.BuiltPose = pose;
         c.ShapeDirty = false;
+        c.BuiltTrigger = c.IsTrigger;
         c.FixtureHandle = handle;
         c.BodyObject = handle.Rigidbody?.GameObject;
         c.FixtureCount = c.BuildFixtures(handle.Body, pose, c.Fixtures);
@@ -285,7 +300,6 @@ public sealed class PhysicsWorld
         {
             var f = c.Fixtures[i]!;
             f.Tag = c;
-            f.IsSensor = c.IsTrigger;
             f.Friction = 0f; // top-down: bodies slide along walls instead of sticking to them
             f.Restitution = 0f;
         }
@@ -338,7 +352,8 @@ public sealed class PhysicsWorld
             && MathF.Abs(a.M31 - b.M31) < e && MathF.Abs(a.M32 - b.M32) < e;
     }
 
-    void ApplyMassesAndForces()
+    /// <summary>Masses, pending forces and the continuous-collision choice of each body.</summary>
+    void PrepareBodies(float dt)
     {
         for (int i = 0; i < _bodies.Count; i++)
         {
@@ -361,6 +376,10 @@ public sealed class PhysicsWorld
                 if (rb.Simulated && rb.BodyType == BodyType.Dynamic) body.ApplyForce(ToAether(rb.PendingForce));
                 rb.PendingForce = Vector2.Zero;
             }
+            // Sweeping against walls costs Aether an allocation per nearby pair and step, so only bodies
+            // fast enough to skip through a wall in one step get it (dashes, projectiles).
+            var v = body.LinearVelocity;
+            body.IsBullet = rb.BodyType == BodyType.Dynamic && (v.X * v.X + v.Y * v.Y) * dt * dt > SweepDistance * SweepDistance;
         }
     }
 
@@ -395,7 +414,7 @@ public sealed class PhysicsWorld
         collider = null!;
         if (f.Tag is not Collider2D c || !Queryable(c)) return false;
         if (((1 << LayerOf(c)) & _queryMask) == 0) return false;
-        if (f.IsSensor && !QueriesHitTriggers) return false;
+        if (c.BuiltTrigger && !QueriesHitTriggers) return false;
         collider = c;
         return true;
     }
@@ -454,8 +473,8 @@ public sealed class PhysicsWorld
     {
         results.Clear();
         if (!(radius > 0)) return 0;
-        _probe.Radius = radius;
-        _probeTransform = new nkast.Aether.Physics2D.Common.Transform(ToAether(point), 0f);
+        _probeCentre = point;
+        _probeRadius = radius;
         _queryMask = layerMask;
         _overlapResults = results;
         var box = new nkast.Aether.Physics2D.Collision.AABB(
@@ -469,10 +488,7 @@ public sealed class PhysicsWorld
     {
         if (!Accepts(fixture, out var c)) return true;
         var results = _overlapResults!;
-        if (results.Contains(c)) return true;
-        fixture.Body.GetTransform(out var xf);
-        if (nkast.Aether.Physics2D.Collision.Collision.TestOverlap(_probe, 0, fixture.Shape, 0, ref _probeTransform, ref xf))
-            results.Add(c);
+        if (!results.Contains(c) && ColliderShapes.CircleOverlaps(fixture, _probeCentre, _probeRadius)) results.Add(c);
         return true;
     }
 

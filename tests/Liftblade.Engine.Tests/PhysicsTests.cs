@@ -1,0 +1,413 @@
+using System.Numerics;
+using Liftblade.Engine.Physics;
+using Liftblade.Engine.Testing;
+using static Liftblade.Engine.Tests.PhysicsFixture;
+
+namespace Liftblade.Engine.Tests;
+
+public class PhysicsMotionTests
+{
+    [Theory]
+    [InlineData(BodyType.Dynamic, 3f)]
+    [InlineData(BodyType.Kinematic, 3f)]
+    [InlineData(BodyType.Static, 0f)]
+    public void VelocityMovesTheBodyItsDistanceOverTheSteps(BodyType type, float expectedX)
+    {
+        var h = new Harness();
+        GameObject o = null!;
+        h.World.Build(() => o = Ball(h.World, "o", Vector2.Zero, type));
+        o.Body().Velocity = new Vector2(3f, -1.5f);
+        h.Steps(50); // one second
+
+        Assert.Equal(expectedX, o.XY().X, 3);
+        Assert.Equal(-expectedX / 2, o.XY().Y, 3);
+        if (type != BodyType.Static) Assert.Equal(new Vector2(3f, -1.5f), o.Body().Velocity);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(90f, 2f)]
+    [InlineData(-30f, 0.5f)]
+    public void RelativeForceActsInTheBodysAxesForOneStep(float angle, float mass)
+    {
+        var h = new Harness();
+        GameObject o = null!;
+        h.World.Build(() =>
+        {
+            // a big collider: its area must not change the mass the template chose
+            o = Box(h.World, "o", Vector2.Zero, new Vector2(3f, 2f), BodyType.Dynamic);
+            o.Transform.EulerZ = angle;
+            o.Body().Mass = mass;
+        });
+        var force = new Vector2(10f, 4f);
+        o.Body().AddRelativeForce(force);
+        h.Steps(1);
+
+        float a = angle * MathF.PI / 180f;
+        var worldForce = new Vector2(force.X * MathF.Cos(a) - force.Y * MathF.Sin(a), force.X * MathF.Sin(a) + force.Y * MathF.Cos(a));
+        var expected = worldForce / mass * Step;
+        AssertNear(expected, o.Body().Velocity);
+        h.Steps(3);
+        AssertNear(expected, o.Body().Velocity); // applied once, then gone
+        Assert.Equal(angle, o.Transform.EulerZ, 3);
+    }
+
+    [Fact]
+    public void MovingTheTransformTeleportsTheBody()
+    {
+        var h = new Harness();
+        GameObject o = null!;
+        h.World.Build(() => o = Ball(h.World, "o", Vector2.Zero));
+        o.Body().Velocity = new Vector2(1f, 0f);
+        h.Steps(5);
+        o.Transform.Position = new Vector3(10f, 4f, 0f);
+        h.Steps(1);
+
+        AssertNear(new Vector2(10f + Step, 4f), o.XY());
+        Assert.Equal(new Vector2(1f, 0f), o.Body().Velocity);
+        // the old place is empty, the new one is hit
+        Assert.Null(h.World.Physics.OverlapCircle(new Vector2(0.1f, 0f), 0.2f));
+        Assert.Same(o.GetComponent<Collider2D>(), h.World.Physics.OverlapCircle(new Vector2(10f, 4f), 0.2f));
+    }
+
+    [Fact]
+    public void SolidContactsBlockAndReportEnterStayExitOnBothSides()
+    {
+        var h = new Harness();
+        GameObject ball = null!, wall = null!;
+        h.World.Build(() =>
+        {
+            ball = Ball(h.World, "ball", Vector2.Zero);
+            wall = Box(h.World, "wall", new Vector2(3f, 0f), new Vector2(1f, 4f));
+        });
+        ball.Body().Velocity = new Vector2(5f, 0f);
+        h.Steps(40);
+
+        Assert.InRange(ball.XY().X, 1.95f, 2.0f); // stopped at the wall's face (x = 2.5) minus the radius
+        Assert.Equal(new[] { "CollisionEnter wall" }, ball.Log().Changes);
+        Assert.Equal(new[] { "CollisionEnter ball" }, wall.Log().Changes);
+        Assert.True(ball.Log().Count("CollisionStay") > 15, string.Join(",", ball.Log().Events));
+        Assert.Equal(-1f, ball.Log().LastNormal.X, 3); // from the wall towards the ball
+        Assert.Equal(1f, wall.Log().LastNormal.X, 3);
+
+        ball.Body().Velocity = new Vector2(-5f, 0f);
+        h.Steps(5);
+        Assert.Equal(new[] { "CollisionEnter wall", "CollisionExit wall" }, ball.Log().Changes);
+        Assert.Equal(new[] { "CollisionEnter ball", "CollisionExit ball" }, wall.Log().Changes);
+        int stays = ball.Log().Count("CollisionStay");
+        h.Steps(5);
+        Assert.Equal(stays, ball.Log().Count("CollisionStay"));
+    }
+
+    [Fact]
+    public void TriggersReportEnterStayExitAndNeverPush()
+    {
+        var h = new Harness();
+        GameObject ball = null!, zone = null!;
+        h.World.Build(() =>
+        {
+            ball = Ball(h.World, "ball", Vector2.Zero);
+            zone = Box(h.World, "zone", new Vector2(3f, 0f), new Vector2(1f, 4f), trigger: true);
+        });
+        ball.Body().Velocity = new Vector2(5f, 0f);
+        h.Steps(50);
+
+        Assert.Equal(5f, ball.XY().X, 3); // straight through
+        Assert.Equal(new[] { "TriggerEnter zone", "TriggerExit zone" }, ball.Log().Changes);
+        Assert.Equal(new[] { "TriggerEnter ball", "TriggerExit ball" }, zone.Log().Changes);
+        // overlapping from x = 2 to x = 4: 2 units at 5 units/s is about 20 steps
+        Assert.InRange(ball.Log().Count("TriggerStay"), 17, 21);
+        Assert.Equal(0, ball.Log().Count("CollisionEnter"));
+    }
+
+    [Theory]
+    [InlineData(BodyType.Kinematic, null, false)]
+    [InlineData(BodyType.Kinematic, null, true)]
+    [InlineData(BodyType.Kinematic, BodyType.Kinematic, true)]
+    [InlineData(BodyType.Static, BodyType.Kinematic, true)]
+    public void TwoNonDynamicBodiesNeverTouch(BodyType mover, BodyType? other, bool trigger)
+    {
+        var h = new Harness();
+        GameObject a = null!, b = null!;
+        h.World.Build(() =>
+        {
+            a = Ball(h.World, "a", Vector2.Zero, mover);
+            b = Box(h.World, "b", new Vector2(0.5f, 0f), new Vector2(1f, 1f), other, trigger);
+        });
+        if (mover == BodyType.Kinematic) a.Body().Velocity = new Vector2(1f, 0f);
+        h.Steps(20);
+
+        Assert.Empty(a.Log().Events);
+        Assert.Empty(b.Log().Events);
+    }
+
+    [Theory]
+    [InlineData("disable collider")]
+    [InlineData("deactivate")]
+    [InlineData("destroy")]
+    [InlineData("stop simulating")]
+    [InlineData("make it solid")]
+    public void EndingAColliderEndsItsContactsAtTheNextStep(string how)
+    {
+        var h = new Harness();
+        GameObject ball = null!, zone = null!;
+        h.World.Build(() =>
+        {
+            ball = Ball(h.World, "ball", Vector2.Zero);
+            zone = Box(h.World, "zone", Vector2.Zero, new Vector2(2f, 2f), trigger: true);
+        });
+        h.Steps(3);
+        Assert.Equal(new[] { "TriggerEnter zone" }, ball.Log().Changes);
+        var ballLog = ball.Log();
+
+        switch (how)
+        {
+            case "disable collider": ball.GetComponent<Collider2D>()!.Enabled = false; break;
+            case "deactivate": ball.SetActive(false); break;
+            case "destroy": h.World.Destroy(ball); break;
+            case "stop simulating": ball.Body().Simulated = false; break;
+            case "make it solid": zone.GetComponent<Collider2D>()!.IsTrigger = false; break;
+        }
+        h.Steps(2); // a destroyed object goes at the end of the frame, its contacts at the step after
+
+        Assert.Equal(new[] { "TriggerEnter ball", "TriggerExit ball" }, zone.Log().Changes.Take(2));
+        int zoneEvents = zone.Log().Events.Count;
+        bool ballCanHear = how is "disable collider" or "stop simulating" or "make it solid";
+        Assert.Equal(ballCanHear ? new[] { "TriggerEnter zone", "TriggerExit zone" } : new[] { "TriggerEnter zone" },
+            ballLog.Changes.Take(2));
+
+        h.Steps(3);
+        if (how == "make it solid")
+        {
+            // the same pair goes on as a solid contact
+            Assert.Equal(new[] { "TriggerEnter ball", "TriggerExit ball", "CollisionEnter ball" }, zone.Log().Changes.Take(3));
+        }
+        else Assert.Equal(zoneEvents, zone.Log().Events.Count);
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void ChildCollidersArePartOfTheParentBody(float parentScaleX)
+    {
+        var h = new Harness();
+        GameObject body = null!, blade = null!, target = null!;
+        h.World.Build(() =>
+        {
+            body = h.World.CreateObject("body");
+            body.Transform.LocalScale = new Vector3(parentScaleX, 1f, 1f);
+            body.AddComponent<Rigidbody2D>();
+            body.AddComponent<ContactLog>();
+            // the blade sits 2 units ahead of the body, a mirrored body holds it behind
+            blade = Box(h.World, "blade", new Vector2(2f, 0f), new Vector2(1f, 0.5f), parent: body.Transform, trigger: true);
+            target = Box(h.World, "target", new Vector2(2f * parentScaleX, 5f), new Vector2(0.5f, 0.5f));
+        });
+        body.Body().Velocity = new Vector2(0f, 2.5f);
+        h.Steps(50);
+
+        Assert.Equal(2.5f, body.XY().Y, 3);
+        Assert.Equal(2.5f, blade.XY().Y, 3);
+        // the blade reaches the target: its events reach both the blade and the body that carries it
+        h.Steps(50);
+        Assert.Equal(new[] { "TriggerEnter target" }, body.Log().Changes);
+        Assert.Equal(new[] { "TriggerEnter target" }, blade.Log().Changes);
+        Assert.Equal(new[] { "TriggerEnter blade" }, target.Log().Changes);
+        var hit = h.World.Physics.Raycast(new Vector2(0f, 5f), new Vector2(parentScaleX, 0f), 10f);
+        Assert.Same(blade.GetComponent<Collider2D>(), hit.Collider);
+        Assert.Equal(1.5f, hit.Distance, 2); // the blade spans 1.5..2.5 from the body's centre
+
+        // the body gets each event once even with its own behaviour on the collider's object
+        blade.GetComponent<BoxCollider2D>()!.Enabled = false;
+        h.Steps(1);
+        Assert.Equal(new[] { "TriggerEnter target", "TriggerExit target" }, body.Log().Changes);
+    }
+
+    [Fact]
+    public void CollisionEventsReachTheBodyObjectOncePerBehaviour()
+    {
+        var h = new Harness();
+        GameObject player = null!;
+        h.World.Build(() =>
+        {
+            player = Ball(h.World, "player", Vector2.Zero); // body, collider and log on one object
+            Box(h.World, "spike", Vector2.Zero, Vector2.One, trigger: true);
+        });
+        h.Steps(1);
+        Assert.Equal(new[] { "TriggerEnter spike" }, player.Log().Events);
+    }
+
+    [Fact]
+    public void ShapeChangesTakeEffectAtTheNextStep()
+    {
+        var h = new Harness();
+        GameObject wall = null!;
+        h.World.Build(() => wall = Box(h.World, "wall", new Vector2(5f, 0f), new Vector2(1f, 1f)));
+        h.Steps(1);
+        Assert.Equal(4.5f, h.World.Physics.Raycast(Vector2.Zero, Vector2.UnitX).Distance, 3);
+
+        var box = wall.GetComponent<BoxCollider2D>()!;
+        box.Size = new Vector2(3f, 1f);
+        box.Offset = new Vector2(-1f, 0f);
+        h.Steps(1);
+        Assert.Equal(2.5f, h.World.Physics.Raycast(Vector2.Zero, Vector2.UnitX).Distance, 3);
+
+        wall.Transform.LocalScale = new Vector3(0.5f, 1f, 1f); // half as wide, offset halved: 3.75..5.25
+        h.Steps(1);
+        Assert.Equal(3.75f, h.World.Physics.Raycast(Vector2.Zero, Vector2.UnitX).Distance, 3);
+    }
+
+    [Fact]
+    public void IgnoredLayersPassThroughEachOther()
+    {
+        var h = new Harness();
+        GameObject ball = null!, wall = null!;
+        h.World.Build(() =>
+        {
+            ball = Ball(h.World, "ball", Vector2.Zero);
+            ball.Layer = 8;
+            wall = Box(h.World, "wall", new Vector2(2f, 0f), new Vector2(1f, 4f));
+            wall.Layer = 9;
+        });
+        h.World.Physics.IgnoreLayerCollision(8, 9);
+        ball.Body().Velocity = new Vector2(5f, 0f);
+        h.Steps(50);
+
+        Assert.Equal(5f, ball.XY().X, 3);
+        Assert.Empty(ball.Log().Events);
+        Assert.True(h.World.Physics.GetIgnoreLayerCollision(9, 8));
+    }
+
+    [Fact]
+    public void ExceptionsInCallbacksAreContainedAndOthersStillHear()
+    {
+        var h = new Harness(strict: false);
+        GameObject ball = null!;
+        h.World.Build(() =>
+        {
+            ball = Ball(h.World, "ball", Vector2.Zero);
+            ball.AddComponent<Thrower>();
+            Box(h.World, "zone", Vector2.Zero, Vector2.One, trigger: true);
+        });
+        h.Steps(3);
+
+        Assert.Equal(3, h.World.Errors.Count);
+        Assert.Contains(h.World.Errors.Messages, m => m.Contains("OnTriggerEnter2D") && m.Contains("Thrower"));
+        Assert.Equal(3, ball.Log().Events.Count);
+    }
+
+    sealed class Thrower : Behaviour
+    {
+        protected internal override void OnTriggerEnter2D(Collider2D other) => throw new InvalidOperationException("enter");
+        protected internal override void OnTriggerStay2D(Collider2D other) => throw new InvalidOperationException("stay");
+    }
+
+    internal static void AssertNear(Vector2 expected, Vector2 actual, float tolerance = 1e-4f)
+        => Assert.True(Vector2.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
+}
+
+public class PhysicsQueryTests
+{
+    /// <summary>Along +x from the origin: "near" box at 2..3 (layer 1), a trigger at 4..5 (layer 2),
+    /// "far" box at 6..7 (layer 3), and "around" a circle holding the origin (layer 4).</summary>
+    static Harness Row()
+    {
+        var h = new Harness();
+        h.World.Build(() =>
+        {
+            var w = h.World;
+            Box(w, "near", new Vector2(2.5f, 0f), Vector2.One).Layer = 1;
+            Box(w, "sensor", new Vector2(4.5f, 0f), Vector2.One, trigger: true).Layer = 2;
+            Box(w, "far", new Vector2(6.5f, 0f), Vector2.One).Layer = 3;
+            Ball(w, "around", Vector2.Zero, body: null, radius: 1f).Layer = 4;
+        });
+        h.Steps(1);
+        return h;
+    }
+
+    [Theory]
+    [InlineData(100f, ~0, "near", 2f)]
+    [InlineData(1.5f, ~0, null, 0f)] // too short
+    [InlineData(100f, ~(1 << 1), "sensor", 4f)] // triggers are hit too
+    [InlineData(100f, 1 << 3, "far", 6f)]
+    [InlineData(100f, 1 << 4, null, 0f)] // the collider holding the origin is never reported
+    public void RaycastReportsTheClosestHitWithinLengthAndMask(float length, int mask, string? expected, float distance)
+    {
+        var h = Row();
+        var hit = h.World.Physics.Raycast(Vector2.Zero, new Vector2(3f, 0f), length, mask);
+
+        Assert.Equal(expected, hit.GameObject?.Name);
+        if (expected is null) return;
+        Assert.Equal(distance, hit.Distance, 3);
+        PhysicsMotionTests.AssertNear(new Vector2(distance, 0f), hit.Point);
+        PhysicsMotionTests.AssertNear(new Vector2(-1f, 0f), hit.Normal);
+    }
+
+    [Fact]
+    public void RaycastCanSkipTriggersAndInactiveColliders()
+    {
+        var h = Row();
+        h.World.Physics.QueriesHitTriggers = false;
+        Assert.Equal("far", h.World.Physics.Raycast(Vector2.Zero, Vector2.UnitX, 100f, ~(1 << 1)).GameObject?.Name);
+        h.World.Physics.QueriesHitTriggers = true;
+
+        h.Get("near").SetActive(false); // gone from queries at once
+        Assert.Equal("sensor", h.World.Physics.Raycast(Vector2.Zero, Vector2.UnitX).GameObject?.Name);
+    }
+
+    [Fact]
+    public void OverlapCircleFindsCollidersInReachAndMask()
+    {
+        var h = Row();
+        var found = new List<Collider2D>();
+
+        Assert.Equal(2, h.World.Physics.OverlapCircleAll(new Vector2(3.5f, 0f), 0.6f, found));
+        Assert.Equal(new[] { "near", "sensor" }, found.Select(c => c.GameObject.Name).Order());
+        Assert.Equal("sensor", h.World.Physics.OverlapCircle(new Vector2(3.5f, 0f), 0.6f, 1 << 2)?.GameObject.Name);
+        Assert.Null(h.World.Physics.OverlapCircle(new Vector2(3.5f, 0f), 0.4f));
+        Assert.Equal("around", h.World.Physics.OverlapCircle(Vector2.Zero, 0.1f)?.GameObject.Name);
+    }
+}
+
+public class PhysicsSteadyStateTests
+{
+    sealed class Pusher : Behaviour
+    {
+        public int Heard;
+        protected internal override void FixedUpdate() => GetComponent<Rigidbody2D>()!.AddRelativeForce(new Vector2(3f, 1f));
+        protected internal override void OnCollisionStay2D(Collision2D collision) => Heard++;
+        protected internal override void OnTriggerStay2D(Collider2D other) => Heard++;
+    }
+
+    [Fact]
+    public void StepsWithContactsAndTriggersAllocateNothingOnceWarm()
+    {
+        var h = new Harness();
+        var hits = new List<Collider2D>();
+        h.World.Build(() =>
+        {
+            var w = h.World;
+            Box(w, "east wall", new Vector2(6f, 0f), new Vector2(1f, 20f), log: false);
+            Box(w, "north wall", new Vector2(0f, 6f), new Vector2(20f, 1f), log: false);
+            Box(w, "pool", new Vector2(3f, 3f), new Vector2(4f, 4f), trigger: true, log: false);
+            for (int i = 0; i < 25; i++)
+            {
+                var roller = Ball(w, "roller" + i, new Vector2(i % 5, i / 5), radius: 0.3f, log: false);
+                roller.AddComponent<Pusher>();
+                roller.Body().LinearDamping = 2f;
+            }
+        });
+        h.Seconds(10f); // the rollers pile up in the corner and keep pushing
+        h.World.Physics.OverlapCircleAll(new Vector2(3f, 3f), 1f, hits);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++)
+        {
+            h.Frames(1);
+            h.World.Physics.Raycast(Vector2.Zero, Vector2.One, 20f);
+            h.World.Physics.OverlapCircleAll(new Vector2(3f, 3f), 1f, hits);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(allocated == 0, $"{allocated} bytes allocated over 60 warm frames ");
+        Assert.All(h.World.FindObjectsOfType<Pusher>(), p => Assert.True(p.Heard > 0));
+    }
+}
