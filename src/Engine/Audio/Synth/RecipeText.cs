@@ -216,26 +216,43 @@ public static class Level
     {
         float p = Peak(samples);
         if (p <= 0) return;
-        Scale(samples, Math.Min(peak, MaxPeak) / p);
+        Scale(samples, Math.Min(peak, MaxPeak) / p, knee: false);
     }
 
-    /// <summary>Scales to an RMS level in dB below full scale, then lowers the whole clip if a peak would pass
-    /// <see cref="MaxPeak"/>.</summary>
+    /// <summary>Scales to an RMS level in dB below full scale; the rare peaks that would then pass
+    /// <see cref="MaxPeak"/> are bent under it by a soft knee (a clip whose peaks stand far out is lowered
+    /// as a whole instead, so the knee never has to squash much).</summary>
     public static void NormalizeRms(float[] samples, double rmsDb)
     {
         double rms = Rms(samples);
         if (rms <= 0) return;
         double g = Math.Pow(10, rmsDb / 20) / rms;
         float p = Peak(samples);
-        if (p * g > MaxPeak) g = MaxPeak / p;
-        Scale(samples, g);
+        if (p * g > KneeLimit) g = KneeLimit / p;
+        Scale(samples, g, knee: true);
     }
 
-    static void Scale(float[] samples, double g)
+    const double Knee = 0.75;
+    const double KneeLimit = 1.3;
+
+    static float SoftLimit(float x)
+    {
+        double a = Math.Abs(x);
+        if (a <= Knee) return x;
+        double range = MaxPeak - Knee;
+        double y = Knee + range * Math.Tanh((a - Knee) / range);
+        return (float)(x < 0 ? -y : y);
+    }
+
+    static void Scale(float[] samples, double g, bool knee)
     {
         float gf = (float)g;
-        for (int i = 0; i < samples.Length; i++) samples[i] *= gf;
-        // float rounding must not push a sample over the line
-        for (int i = 0; i < samples.Length; i++) samples[i] = Math.Clamp(samples[i], -MaxPeak, MaxPeak);
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float x = samples[i] * gf;
+            if (knee) x = SoftLimit(x);
+            // float rounding must not push a sample over the line
+            samples[i] = Math.Clamp(x, -MaxPeak, MaxPeak);
+        }
     }
 }
