@@ -17,10 +17,13 @@ public class PhysicsMotionTests
         GameObject o = null!;
         h.World.Build(() => o = Ball(h.World, "o", Vector2.Zero, type));
         o.Body().Velocity = new Vector2(3f, -1.5f);
+        o.Body().FreezeRotation = false;
+        o.Body().AngularVelocity = 30f;
         h.Steps(50); // one second
 
         Assert.Equal(expectedX, o.XY().X, 3);
         Assert.Equal(-expectedX / 2, o.XY().Y, 3);
+        Assert.Equal(expectedX * 10f, o.Transform.EulerZ, 2);
         if (type != BodyType.Static) Assert.Equal(new Vector2(3f, -1.5f), o.Body().Velocity);
     }
 
@@ -340,6 +343,30 @@ public class PhysicsQueryTests
         Assert.Equal(distance, hit.Distance, 3);
         PhysicsMotionTests.AssertNear(new Vector2(distance, 0f), hit.Point);
         PhysicsMotionTests.AssertNear(new Vector2(-1f, 0f), hit.Normal);
+    }
+
+    /// <summary>A 1 x 3 capsule at the origin (or 3 x 1 lying down), probed by rays from 5 units away.</summary>
+    [Theory]
+    [InlineData(CapsuleDirection.Vertical, -5f, 0f, 1f, 0f, 4.5f)] // flat side
+    [InlineData(CapsuleDirection.Vertical, 0f, -5f, 0f, 1f, 3.5f)] // bottom cap
+    [InlineData(CapsuleDirection.Vertical, -5f, 1.2f, 1f, 0f, 4.5417f)] // round shoulder of the top cap
+    [InlineData(CapsuleDirection.Horizontal, 0f, 5f, 0f, -1f, 4.5f)]
+    [InlineData(CapsuleDirection.Horizontal, 5f, 0f, -1f, 0f, 3.5f)]
+    [InlineData(CapsuleDirection.Horizontal, 1.2f, 5f, 0f, -1f, 4.5417f)]
+    public void CapsulesAreStadiumShaped(CapsuleDirection direction, float x, float y, float dx, float dy, float distance)
+    {
+        var h = new Harness();
+        h.World.Build(() =>
+        {
+            var capsule = h.World.CreateObject("capsule").AddComponent<CapsuleCollider2D>();
+            capsule.Direction = direction;
+            capsule.Size = direction == CapsuleDirection.Vertical ? new Vector2(1f, 3f) : new Vector2(3f, 1f);
+        });
+        h.Steps(1);
+
+        var hit = h.World.Physics.Raycast(new Vector2(x, y), new Vector2(dx, dy));
+        Assert.Equal("capsule", hit.GameObject?.Name);
+        Assert.Equal(distance, hit.Distance, 3);
     }
 
     [Fact]
