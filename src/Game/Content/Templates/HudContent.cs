@@ -34,6 +34,7 @@ public static class HudContent
 
     static readonly Color CaptionColour = Color.FromHex("#E8F1FF");
     static readonly Color Dim = new(0f, 0f, 0.02f, 0.6f);
+    static readonly Color TitleColour = Color.FromHex("#FFE27A");
     static readonly Color PanelFrame = Color.FromHex("#B8E4FF");
     static readonly Color PanelFill = Color.FromHex("#171A28F4");
     static readonly Color ButtonFill = Color.FromHex("#2050C0");
@@ -182,7 +183,7 @@ public static class HudContent
 
         var dash = RoundButton(skills, "DashButton", new Vector2(-AttackButtonSize - 28f, 8f), SkillButtonSize, null, "DASH", InputAction.Dash, out var dashIcon);
         manager._dashSkillScript = dash.AddComponent<UIDashSkill>();
-        var ability = RoundButton(skills, "AbilityButton", new Vector2(-30f, AttackButtonSize + 28f), SkillButtonSize, null, "SKILL", InputAction.Ability, out var abilityIcon);
+        var ability = RoundButton(skills, "AbilityButton", new Vector2(-32f, AttackButtonSize + SmallTextSize + 40f), SkillButtonSize, null, "SKILL", InputAction.Ability, out var abilityIcon);
         manager._abilitySkillScript = ability.AddComponent<UIAbilitySkill>();
 
         manager._skills = [dashIcon, abilityIcon];
@@ -211,7 +212,7 @@ public static class HudContent
         float inset = size * 0.2f;
         iconRect.Stretch(inset, inset, inset, inset);
         icon = AddImage(iconObj, iconSprite, Color.White);
-        var caption = AddText(obj, "Label", label, SmallTextSize * size / AttackButtonSize + 6f, TextAnchor.LowerCenter, new Color(1f, 1f, 1f, 0.75f));
+        var caption = AddText(obj, "Label", label, SmallTextSize, TextAnchor.LowerCenter, new Color(1f, 1f, 1f, 0.75f));
         UIRect.Of(caption.GameObject).Stretch(0f, -SmallTextSize - 4f, 0f, size);
         var button = obj.AddComponent<Button>();
         button.TargetGraphic = face;
@@ -228,10 +229,10 @@ public static class HudContent
         var manager = panel.AddComponent<PopUpPanelManager>();
         manager._popupsObjects =
         [
-            QuestionPopup(panel, "TitlePopup", "RETURN TO TITLE?\nThis room's progress is lost."),
+            QuestionPopup(panel, "TitlePopup", "RETURN TO TITLE?", "Your progress in this room\nwill be lost."),
             SkillPopup(panel),
-            QuestionPopup(panel, "HeartPopup", "ONE MORE HEART?\nWatch an ad to get an extra heart."),
-            QuestionPopup(panel, "ResetPopup", "CHOOSE AGAIN?\nWatch an ad to reset your skill choices."),
+            QuestionPopup(panel, "HeartPopup", "ONE MORE HEART?", "Watch an ad to get\nan extra heart."),
+            QuestionPopup(panel, "ResetPopup", "CHOOSE AGAIN?", "Watch an ad to reset\nyour skill choices."),
         ];
         foreach (var popup in manager._popupsObjects) popup.SetActive(false);
         panel.SetActive(false);
@@ -252,11 +253,13 @@ public static class HudContent
         return popup;
     }
 
-    static GameObject QuestionPopup(GameObject panel, string name, string question)
+    static GameObject QuestionPopup(GameObject panel, string name, string question, string detail)
     {
         var popup = PopupBox(panel, name, out var box);
-        var text = AddText(box, "Text", question, BodyTextSize, TextAnchor.MiddleCenter, Color.White);
-        UIRect.Of(text.GameObject).Stretch(40f, 170f, 40f, 40f);
+        var title = AddText(box, "Text", question, CaptionSize, TextAnchor.MiddleCenter, TitleColour);
+        UIRect.Of(title.GameObject).Place(new Vector2(0.5f, 1f), new Vector2(0f, -48f), new Vector2(980f, 80f), new Vector2(0.5f, 1f));
+        var body = AddText(box, "Detail", detail, SmallTextSize + 4f, TextAnchor.MiddleCenter, new Color(1f, 1f, 1f, 0.85f));
+        UIRect.Of(body.GameObject).Place(new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(980f, 120f), new Vector2(0.5f, 1f));
         PopupButton(box, "YesButton", "YES", new Vector2(-190f, 56f));
         PopupButton(box, "NoButton", "NO", new Vector2(190f, 56f));
         return popup;
@@ -277,7 +280,7 @@ public static class HudContent
     static GameObject SkillPopup(GameObject panel)
     {
         var popup = PopupBox(panel, "SkillPopup", out var box);
-        var text = AddText(box, "Text", "UNLOCKED", CaptionSize, TextAnchor.MiddleCenter, Color.FromHex("#FFE27A"));
+        var text = AddText(box, "Text", "UNLOCKED", CaptionSize, TextAnchor.MiddleCenter, TitleColour);
         UIRect.Of(text.GameObject).Stretch(40f, 120f, 40f, 40f);
         var hint = AddText(box, "Hint", "tap to open the skill tree", SmallTextSize, TextAnchor.MiddleCenter, new Color(1f, 1f, 1f, 0.7f));
         UIRect.Of(hint.GameObject).Place(new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(960f, 60f), new Vector2(0.5f, 0f));
