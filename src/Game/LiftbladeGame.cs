@@ -1,6 +1,7 @@
 using Liftblade.Engine;
 using Liftblade.Game.Content.Scenes;
 using Liftblade.Game.GameFlow;
+using Liftblade.Game.Player;
 using Liftblade.Game.UI;
 
 namespace Liftblade.Game;
@@ -24,6 +25,7 @@ public static class LiftbladeGame
     /// <summary>Registers every scene of the game. Returns true: the game has its title scene.</summary>
     public static bool Configure(World world, GameSettings settings)
     {
+        PlayerController.Invincible = settings.Invincible;
         var scenes = world.Scenes;
         scenes.Register(TitleScene.Name, TitleScene.Build);
         FloorScenes.Register(scenes);

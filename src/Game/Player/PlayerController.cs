@@ -11,7 +11,7 @@ namespace Liftblade.Game.Player;
 /// The character the user steers: reads the on-screen joystick every frame, moves the body, and turns to
 /// face the way it is pushed. The art faces left, so facing right means the sprite's flip is on.
 /// </summary>
-public sealed class PlayerController : Behaviour
+public sealed partial class PlayerController : Behaviour
 {
     public float BASE_SPEED = 3f;
     public float BASE_SHADOWSTEP_SPEED = 50f;
@@ -71,6 +71,7 @@ public sealed class PlayerController : Behaviour
         if (_isSpawning || _inElevator) return;
         InputsControl();
         MovementControl();
+        AttackControl();
         FlipControl();
     }
 
