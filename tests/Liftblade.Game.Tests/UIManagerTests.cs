@@ -74,6 +74,13 @@ public class UIManagerTests
         Assert.True(f.Hud._attackButton.ActiveSelf);
         f.Harness.Seconds(0.6f);
         Assert.Equal(1, f.Player._attackType);
+
+        // a kind the HUD has no stick for falls back to the fixed one
+        f.Hud.UpdateControl(1, 0, 0.5f);
+        f.Hud.UpdateControl(7, 0, 0.4f);
+        Assert.True(sticks[0].ActiveSelf);
+        Assert.False(sticks[1].ActiveSelf);
+        Assert.Equal(0.4f, sticks[0].GetComponent<Joystick>()!.DeadZone, 5);
     }
 
     [Fact]

@@ -25,7 +25,7 @@ public sealed class Movement : Behaviour
 
     protected override void Start()
     {
-        _spriteRenderer = GetComponentInChildren<SpriteRenderer>();
+        _spriteRenderer = GetComponent<SpriteRenderer>() ?? GetComponentInChildren<SpriteRenderer>();
         _rigidBody = GetComponent<Rigidbody2D>();
         _shadowRight = new Vector3(0.01f, -0.15f, 0f);
         _shadowLeft = new Vector3(0.03f, -0.15f, 0f);

@@ -154,11 +154,14 @@ public sealed class UIManager : Behaviour
 
     public void UpdateControl(int moveType, int attType, float sensit)
     {
+        // An unknown kind (a damaged options file) falls back to the fixed stick rather than leaving
+        // the player with no stick at all.
+        int kind = (uint)moveType < (uint)_joysticks.Length ? moveType : 0;
         for (int i = 0; i < _joysticks.Length; i++)
-            if (_joysticks[i].IsAlive()) _joysticks[i].SetActive(i == moveType);
-        if (moveType >= 0 && moveType < _joysticks.Length && _joysticks[moveType].IsAlive())
+            if (_joysticks[i].IsAlive()) _joysticks[i].SetActive(i == kind);
+        if (kind < _joysticks.Length && _joysticks[kind].IsAlive())
         {
-            var joystick = _joysticks[moveType].GetComponent<Joystick>();
+            var joystick = _joysticks[kind].GetComponent<Joystick>();
             if (joystick is not null) joystick.DeadZone = MathF.Abs(sensit);
         }
         if (_attackButton.IsAlive()) _attackButton!.SetActive(attType == 1);
