@@ -46,7 +46,7 @@ public sealed class GameFixture
         AdvanceUntil(() => GameManager.currentSceneIndex == index && !World.Scenes.LoadPending
                            && World.Scenes.ActiveSceneName == GameManager.scenesArray![index], $"scene index {index}");
         // and the cover over the step has lifted
-        AdvanceUntil(() => !Hud._inTransition, "cover lifted");
+        AdvanceUntil(() => World.FindIncludingInactive("UIManager")?.GetComponent<UIManager>() is not { _inTransition: true }, "cover lifted");
         return this;
     }
 

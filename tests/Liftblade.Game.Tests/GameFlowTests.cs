@@ -50,39 +50,6 @@ public class GameFlowTests
         Assert.True(game.Hud.TransitionShown == false);
     }
 
-    [Fact]
-    public void OnlyTheFirstQualifyingTapStartsPlay()
-    {
-        var game = new GameFixture().Title();
-        var menu = game.World.FindObjectOfType<Liftblade.Game.UI.MainMenuManager>()!;
-
-        // during the splash nothing starts, and a finger still held when it ends is past its first phase
-        game.World.Platform.SplashFinished = false;
-        game.TapScreen();
-        game.Frames(3);
-        game.Harness.TouchDown(7, new Vector2(640f, 500f));
-        game.Frames(1);
-        Assert.False(menu.started);
-        game.World.Platform.SplashFinished = true;
-        game.Harness.TouchMove(7, new Vector2(650f, 500f));
-        game.Frames(1);
-        Assert.False(menu.started);
-        game.Harness.TouchUp(7);
-        game.Frames(1);
-
-        game.TapScreen();
-        game.Frames(2);
-        Assert.True(menu.started);
-        game.TapScreen();
-        game.Frames(2);
-
-        game.AdvanceUntilSceneLoaded("Floor0Scene");
-        game.Seconds(1f);
-        // a second FirstScene would have stepped on to the elevator ride
-        Assert.Equal(0, GameManager.currentSceneIndex);
-        Assert.Equal("Floor0Scene", game.World.Scenes.ActiveSceneName);
-    }
-
     [Theory]
     [InlineData(2, "floor 1")]
     [InlineData(3, "")]

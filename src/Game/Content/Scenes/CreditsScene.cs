@@ -9,10 +9,10 @@ public static class CreditsScene
 {
     public const string Name = GameManager.CreditsSceneName;
 
+    static readonly string[] RunObjects = ["GameManager", "UIManager", "UI"];
+
     static readonly (string Text, bool Heading)[] Lines =
     [
-        ("LIFTBLADE", true),
-        ("", false),
         ("thank you for playing", false),
         ("", false),
         ("design and code", true),
@@ -30,20 +30,30 @@ public static class CreditsScene
 
     public static void Build(World world)
     {
+        // the run is over however it got here: its kept objects go, and the title brings fresh ones
+        foreach (var kept in RunObjects)
+            world.Destroy(world.FindIncludingInactive(kept));
+
         SceneKit.Camera(world, Color.FromHex("#0A0E1A"));
+        // the title's night tower, dimmed so the text reads over it
+        SceneKit.Sprite(world, "CreditsBackground", Art.Get("title_background"), Vector2.Zero, SceneKit.FloorOrder, color: new Color(0.35f, 0.35f, 0.45f));
+
         var roll = world.CreateObject("CreditsRoll");
-        const float lineGap = 0.75f;
-        float y = 0f;
+        const float lineGap = 1f;
+        var logo = Art.Get("title_logo");
+        SceneKit.Sprite(world, "CreditsLogo", logo, Vector2.Zero, SceneKit.OverlayOrder, roll.Transform);
+        float y = -logo.SizeInUnits.Y / 2f - 1.2f;
         for (int i = 0; i < Lines.Length; i++, y -= lineGap)
         {
             var (text, heading) = Lines[i];
             if (text.Length == 0) continue;
             var color = heading ? Color.FromHex("#7FFFE0") : Color.FromHex("#E8FFF8");
-            SceneKit.Label(world, "CreditsLine", text, new Vector2(0f, y), color, heading ? 2f : 1f, SceneKit.OverlayOrder, roll.Transform);
+            SceneKit.Label(world, "CreditsLine", text, new Vector2(0f, y), color, heading ? 3f : 2f, SceneKit.OverlayOrder, roll.Transform);
         }
         var scroll = roll.AddComponent<CreditsScroll>();
-        scroll.startY = -SceneKit.ViewHalfHeight - 0.5f;
-        scroll.endY = SceneKit.ViewHalfHeight + Lines.Length * lineGap + 0.5f;
+        // the logo comes in first, from just below the screen
+        scroll.startY = -SceneKit.ViewHalfHeight - logo.SizeInUnits.Y / 2f;
+        scroll.endY = SceneKit.ViewHalfHeight - y + 0.5f;
         roll.Transform.LocalPosition = new Vector3(0f, scroll.startY, 0f);
     }
 }

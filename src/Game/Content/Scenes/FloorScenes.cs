@@ -57,8 +57,9 @@ public static class FloorScenes
         for (int y = Bottom; y < Top; y++)
         for (int x = Left; x < Right; x++)
         {
-            // mostly plain tiles, a scattering of worn ones
-            bool worn = SceneKit.Hash(x, y, salt) % 7 == 0;
+            // mostly plain tiles, a sparse scattering of marked ones, never two side by side
+            bool worn = SceneKit.Hash(x, y, salt) % 11 == 0 && SceneKit.Hash(x - 1, y, salt) % 11 != 0
+                        && SceneKit.Hash(x, y - 1, salt) % 11 != 0;
             SceneKit.Sprite(world, "Tile", worn ? alt : tile, new Vector2(x + 0.5f, y + 0.5f), SceneKit.FloorOrder, floorRoot);
         }
         // the back wall casts a soft shadow over the first row
@@ -117,8 +118,9 @@ public static class FloorScenes
     static void BuildProps(World world, Transform room, int floor, int salt)
     {
         var props = world.CreateObject("Props", room).Transform;
-        // corners and along the back wall, clear of the middle where the elevator and fights are
-        Vector2[] spots = [new(-8.3f, 2.3f), new(8.3f, 2.3f), new(-8.3f, -3.5f), new(8.3f, -3.5f), new(-4f, 2.4f), new(4f, 2.4f)];
+        // along the back wall and halfway down the sides: clear of the middle, where the elevator and the
+        // fights are, and of the lower corners, where the thumbs and the HUD controls are
+        Vector2[] spots = [new(-8.3f, 2.3f), new(8.3f, 2.3f), new(-4f, 2.4f), new(4f, 2.4f), new(-8.3f, 0.2f), new(8.3f, 0.2f)];
         for (int i = 0; i < spots.Length; i++)
         {
             var sprite = Art.Get($"prop{floor}_{(SceneKit.Hash(i, floor, salt) + i) % 2}");

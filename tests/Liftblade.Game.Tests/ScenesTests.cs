@@ -1,0 +1,63 @@
+using System.Numerics;
+using Liftblade.Engine;
+using Liftblade.Game.GameFlow;
+
+namespace Liftblade.Game.Tests;
+
+public class ScenesTests
+{
+    [Theory]
+    [InlineData("TitleScene")]
+    [InlineData("Floor0Scene")]
+    [InlineData("Floor1Scene")]
+    [InlineData("Floor2Scene")]
+    [InlineData("Floor3Scene")]
+    [InlineData("ElevatorScene")]
+    [InlineData("CreditsScene")]
+    public void EverySceneHasTheMainCameraShowingTheLowResolutionView(string scene)
+    {
+        var game = new GameFixture();
+        game.Harness.LoadScene(scene);
+        var camera = game.World.Render.MainCamera!;
+        Assert.Equal("MainCamera", camera.GameObject.Tag);
+        Assert.Equal(5.625f, camera.OrthographicSize);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void FloorRoomIsClosedByBlockingWallsInsideTheView(int floor)
+    {
+        var game = new GameFixture();
+        game.Harness.LoadScene($"Floor{floor}Scene");
+        game.Frames(3);
+        var walls = game.World.FindGameObjectsWithTag("Blocks").Where(o => o.Name.StartsWith("Wall")).ToArray();
+        Assert.Equal(4, walls.Length);
+        // a ray from the room's middle meets a wall in every direction, before the edge of the view
+        foreach (var dir in new[] { Vector2.UnitX, -Vector2.UnitX, Vector2.UnitY, -Vector2.UnitY })
+        {
+            var hit = game.World.Physics.Raycast(new Vector2(0f, -0.8f), dir, 12f);
+            Assert.True(hit.Hit, $"no wall towards {dir}");
+            Assert.Equal("Blocks", hit.GameObject!.Tag);
+            Assert.True(Math.Abs(hit.Point.X) < 10f && Math.Abs(hit.Point.Y) < 5.625f);
+        }
+    }
+
+    [Fact]
+    public void CreditsEndTheRunAndTheTitleStartsAFreshOne()
+    {
+        var game = new GameFixture().StartRun(71);
+        game.Frames(2);
+        Assert.Null(game.World.FindIncludingInactive("GameManager"));
+        Assert.Null(game.World.FindIncludingInactive("UIManager"));
+        Assert.Null(game.World.FindIncludingInactive("UI"));
+
+        GameManager.currentSceneIndex = -1;
+        game.Harness.LoadScene("TitleScene");
+        game.Frames(2);
+        Assert.Single(game.World.FindObjectsOfType<GameManager>(includeInactive: true));
+        Assert.Single(game.World.FindObjectsOfType<Liftblade.Game.Audio.AudioManager>(includeInactive: true));
+    }
+}
