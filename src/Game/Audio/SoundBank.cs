@@ -7,8 +7,10 @@ namespace Liftblade.Game.Audio;
 
 /// <summary>
 /// The game's sound list, made from the data in Content/Audio: "sounds.txt" names every sound with its
-/// kind, volume, pitch and loop flag; effects are recipes in "effects.txt" rendered at once, music tracks
-/// are patterns in "Music/NAME.txt" rendered in the background when first wanted.
+/// kind, volume, pitch and loop flag; effects are recipes in "effects.txt", music tracks patterns in
+/// "Music/NAME.txt". Loading reads the texts and knows every clip's length; the samples are made in the
+/// background once something wants them (the audio output asks for all at its first frame), so neither
+/// start-up nor headless runs wait for synthesis.
 /// </summary>
 public static class SoundBank
 {
@@ -23,8 +25,8 @@ public static class SoundBank
     /// <summary>The list, made once per program (clips are shared; each manager copies the entries).</summary>
     public static IReadOnlyList<Sound> Shared => _shared.Value;
 
-    /// <summary>How long making the effects took at the last load (start-up cost).</summary>
-    public static TimeSpan EffectRenderTime { get; private set; }
+    /// <summary>How long the last load took on the calling thread (the start-up cost).</summary>
+    public static TimeSpan LoadTime { get; private set; }
 
     /// <summary>A text from Content/Audio by its path there ("effects.txt", "Music/Title.txt"); null when absent.</summary>
     public static string? ReadResource(string path)
@@ -35,13 +37,13 @@ public static class SoundBank
         return reader.ReadToEnd();
     }
 
-    /// <summary>Reads the list and makes every clip; music only as far as its length (the samples come later).</summary>
+    /// <summary>Reads the list and makes every clip, as far as its length (the samples come later).</summary>
     public static Sound[] Load(Func<string, string?> read)
     {
+        var watch = Stopwatch.StartNew();
         var list = read("sounds.txt") ?? throw new InvalidDataException("sounds.txt is missing");
         var effects = EffectRecipe.ParseAll(read("effects.txt") ?? "");
         var sounds = new List<Sound>();
-        var watch = Stopwatch.StartNew();
         int lineNo = 0;
         foreach (var raw in list.Split('\n'))
         {
@@ -64,14 +66,14 @@ public static class SoundBank
             sound.clip = sound.isEffect ? MakeEffect(sound.name, effects) : MakeMusic(sound.name, read);
             sounds.Add(sound);
         }
-        EffectRenderTime = watch.Elapsed;
+        LoadTime = watch.Elapsed;
         return sounds.ToArray();
     }
 
     static AudioClip MakeEffect(string name, Dictionary<string, EffectRecipe> effects)
     {
         if (!effects.TryGetValue(name, out var recipe)) throw new InvalidDataException($"effects.txt has no effect '{name}'");
-        return new AudioClip(name, recipe.Render(EffectRate), EffectRate);
+        return AudioClip.Deferred(name, (float)recipe.Length, EffectRate, () => recipe.Render(EffectRate));
     }
 
     static AudioClip MakeMusic(string name, Func<string, string?> read)
