@@ -50,9 +50,42 @@ public class PhysicsMotionTests
         var worldForce = new Vector2(force.X * MathF.Cos(a) - force.Y * MathF.Sin(a), force.X * MathF.Sin(a) + force.Y * MathF.Cos(a));
         var expected = worldForce / mass * Step;
         AssertNear(expected, o.Body().Velocity);
+        AssertNear(expected * Step, o.XY()); // moved F/m times the step squared
         h.Steps(3);
         AssertNear(expected, o.Body().Velocity); // applied once, then gone
         Assert.Equal(angle, o.Transform.EulerZ, 3);
+    }
+
+    sealed class Dasher : Behaviour
+    {
+        public Vector2 Force;
+        protected internal override void FixedUpdate()
+        {
+            var body = GetComponent<Rigidbody2D>()!;
+            body.Velocity = Vector2.Zero;
+            body.AddRelativeForce(Force);
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void FastBodiesDoNotSkipThroughThinWalls(bool pushedByForce)
+    {
+        var h = new Harness();
+        GameObject ball = null!;
+        h.World.Build(() =>
+        {
+            ball = Ball(h.World, "ball", Vector2.Zero, radius: 0.2f);
+            Box(h.World, "wall", new Vector2(3f, 0f), new Vector2(0.1f, 4f));
+        });
+        // 1.6 units a step, eight times the ball's width
+        if (pushedByForce) ball.AddComponent<Dasher>().Force = new Vector2(4000f, 0f); // mass 1: 80 units/s after each step
+        else ball.Body().Velocity = new Vector2(80f, 0f);
+        h.Steps(10);
+
+        Assert.InRange(ball.XY().X, 2.5f, 2.76f);
+        Assert.Equal("CollisionEnter wall", ball.Log().Events.FirstOrDefault());
     }
 
     [Fact]

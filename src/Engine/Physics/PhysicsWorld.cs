@@ -371,15 +371,19 @@ public sealed class PhysicsWorld
                     if (!rb.FreezeRotation && shapeInertia > 0 && shapeMass > 0) body.Inertia = shapeInertia * rb.Mass / shapeMass;
                 }
             }
+            var v = FromAether(body.LinearVelocity);
             if (rb.PendingForce != Vector2.Zero)
             {
-                if (rb.Simulated && rb.BodyType == BodyType.Dynamic) body.ApplyForce(ToAether(rb.PendingForce));
+                if (rb.Simulated && rb.BodyType == BodyType.Dynamic)
+                {
+                    body.ApplyForce(ToAether(rb.PendingForce));
+                    v += rb.PendingForce / rb.Mass * dt; // what the step will make of it
+                }
                 rb.PendingForce = Vector2.Zero;
             }
             // Sweeping against walls costs Aether an allocation per nearby pair and step, so only bodies
             // fast enough to skip through a wall in one step get it (dashes, projectiles).
-            var v = body.LinearVelocity;
-            body.IsBullet = rb.BodyType == BodyType.Dynamic && (v.X * v.X + v.Y * v.Y) * dt * dt > SweepDistance * SweepDistance;
+            body.IsBullet = rb.BodyType == BodyType.Dynamic && v.LengthSquared() * dt * dt > SweepDistance * SweepDistance;
         }
     }
 
