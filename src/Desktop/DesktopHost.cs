@@ -96,7 +96,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _uiDrawer = new UIDrawer(GraphicsDevice, _textures);
         _present = new SpriteBatch(GraphicsDevice);
         _world = GameBootstrap.CreateWorld(_options);
-        _input = new InputFeed(_world.Input.Raw);
+        _input = new InputFeed(_world.Input.Raw, Window);
         _audio = new Audio.AudioOutput();
         SyncScreen();
         _clock.Start();
@@ -239,6 +239,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     protected override void UnloadContent()
     {
         _audio?.Dispose();
+        _input?.Dispose();
         _worldTarget?.Dispose();
         _screenshotTarget?.Dispose();
         _present?.Dispose();

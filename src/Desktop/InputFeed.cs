@@ -10,10 +10,12 @@ namespace Liftblade.Desktop;
 
 /// <summary>Copies the devices' state into the engine's raw input once a frame: keyboard, mouse (left
 /// button as a finger), touch screen and the first gamepad. Positions go to bottom-left-origin pixels.</summary>
-public sealed class InputFeed
+public sealed class InputFeed : IDisposable
 {
     readonly RawInput _raw;
     readonly (Key key, XnaKeys xna)[] _keys;
+    readonly Key[] _byXna = new Key[256];
+    readonly SdlMouseButtons? _buttons;
     readonly int[] _fingers = new int[RawInput.MaxTouches];
     readonly int[] _seen = new int[RawInput.MaxTouches];
     int _fingerCount;
@@ -25,11 +27,26 @@ public sealed class InputFeed
         (GamepadButton.Y, Buttons.Y), (GamepadButton.Start, Buttons.Start), (GamepadButton.Back, Buttons.Back),
     ];
 
-    public InputFeed(RawInput raw)
+    /// <param name="window">Its key events catch presses shorter than a frame; pass null to poll only.</param>
+    public InputFeed(RawInput raw, Microsoft.Xna.Framework.GameWindow? window)
     {
         _raw = raw;
         _keys = KeyTable();
+        foreach (var (key, xna) in _keys)
+            if ((int)xna is >= 0 and < 256) _byXna[(int)xna] = key;
+        if (window is null) return;
+        window.KeyDown += (_, e) => OnKey(e.Key, true);
+        window.KeyUp += (_, e) => OnKey(e.Key, false);
+        _buttons = new SdlMouseButtons(raw);
     }
+
+    void OnKey(XnaKeys xna, bool down)
+    {
+        if ((int)xna is < 0 or >= 256 || _byXna[(int)xna] is var key && key == Key.None) return;
+        _raw.SetKey(_byXna[(int)xna], down);
+    }
+
+    public void Dispose() => _buttons?.Dispose();
 
     /// <summary>Engine keys and the MonoGame key of the same name (Backspace is MonoGame's Back).</summary>
     public static (Key key, XnaKeys xna)[] KeyTable()
@@ -66,9 +83,12 @@ public sealed class InputFeed
 
         var ms = Mouse.GetState();
         _raw.MousePosition = new Vector2(ms.X, screenHeight - ms.Y);
-        _raw.SetMouseButton(0, ms.LeftButton == ButtonState.Pressed);
-        _raw.SetMouseButton(1, ms.RightButton == ButtonState.Pressed);
-        _raw.SetMouseButton(2, ms.MiddleButton == ButtonState.Pressed);
+        if (_buttons is not { Active: true })
+        {
+            _raw.SetMouseButton(0, ms.LeftButton == ButtonState.Pressed);
+            _raw.SetMouseButton(1, ms.RightButton == ButtonState.Pressed);
+            _raw.SetMouseButton(2, ms.MiddleButton == ButtonState.Pressed);
+        }
 
         var pad = GamePad.GetState(PlayerIndex.One, GamePadDeadZone.None);
         if (pad.IsConnected)

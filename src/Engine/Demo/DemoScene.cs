@@ -54,6 +54,7 @@ public static class DemoScene
         trail.StartWidth = 0.25f;
         trail.SortingOrder = -1;
         walker.AddComponent<DemoWalker>();
+        DemoUI.NameTag(walker, "YOU");
 
         // a pointer from the walker to the zone: a line with a colour gradient
         var pointer = world.CreateObject("Pointer");

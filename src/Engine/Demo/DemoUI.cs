@@ -57,6 +57,30 @@ internal static class DemoUI
         Label(ui, "ZoneLabel", "TIME IN THE ZONE", new Vector2(0.5f, 0), new Vector2(0, 116), new Vector2(600, 40), 28, TextAnchor.LowerCenter, new Color(0.8f, 0.85f, 0.9f));
     }
 
+    /// <summary>A world-space label that follows <paramref name="owner"/>: one layout unit is one sprite pixel.</summary>
+    public static void NameTag(GameObject owner, string name)
+    {
+        var world = owner.World;
+        var tag = world.CreateObject("NameTag", owner.Transform);
+        tag.Transform.LocalPosition = new Vector3(0, 0.8f, 0);
+        tag.Transform.LocalScale = new Vector3(1 / 32f, 1 / 32f, 1);
+        var canvas = tag.AddComponent<Canvas>();
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        canvas.Rect.SizeDelta = new Vector2(name.Length * 6 + 5, 11);
+        var back = world.CreateObject("Back", tag.Transform);
+        UIRect.Of(back).Stretch();
+        var image = back.AddComponent<Image>();
+        image.Color = new Color(0, 0, 0, 0.55f);
+        image.RaycastTarget = false;
+        var text = world.CreateObject("Name", tag.Transform);
+        UIRect.Of(text).Stretch();
+        var t = text.AddComponent<Text>();
+        t.Value = name;
+        t.FontSize = PixelFont.Default.Ascent; // one font pixel a sprite pixel
+        t.Alignment = TextAnchor.MiddleCenter;
+        t.Color = new Color(1f, 0.9f, 0.4f);
+    }
+
     static Text Label(GameObject parent, string name, string text, Vector2 anchor, Vector2 at, Vector2 size, float fontSize, TextAnchor align, Color color)
     {
         var o = parent.World.CreateObject(name, parent.Transform);
