@@ -180,6 +180,15 @@ public class UIManagerTests
         Assert.Equal("icon_ability_2", f.Hud._skills[1].Sprite!.Name);
         Assert.Equal(2, f.Hud._abilitySkillScript!.key);
         Assert.Equal(3, f.Hud._effectSkillScript!.key);
+        // the sword takes the effect a second later, and is left hidden with no swing under way
+        var sword = f.Player._playerSword!;
+        f.Harness.Seconds(0.9f);
+        Assert.Equal([false, false, false], sword.effectArray);
+        f.Harness.Seconds(0.2f);
+        Assert.Equal([false, false, true], sword.effectArray);
+        Assert.False(sword.GameObject.ActiveSelf);
+        Assert.False(f.Player._isAttacking);
+        Assert.False(f.Player._spriteisAttacking);
 
         f.Hud.UpdateDashSkill([false, false, false, false, false]);
         Assert.Equal(3, f.Hud._dashSkillScript.key);
@@ -211,5 +220,24 @@ public class UIManagerTests
         var second = f.World.FindWithTag("MainCamera")!.GetComponent<Engine.Rendering.Camera>();
         Assert.NotSame(first, second);
         Assert.Same(second, f.Hud._UI.WorldCamera);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void In_button_mode_the_attack_button_and_its_hotkey_start_a_swing(bool byKey)
+    {
+        var f = new PlayerHudFixture();
+        f.Hud.UpdateControl(0, 1, 0.5f);
+        f.Harness.Seconds(0.6f);
+        Assert.False(f.Player._isAttacking);
+
+        if (byKey)
+        {
+            f.Harness.PressKey(Engine.Input.Key.J);
+            f.Harness.Frames(1);
+        }
+        else f.Harness.Click(f.Hud._attackButton!.GetComponent<Button>()!);
+        Assert.True(f.Player._isAttacking);
     }
 }

@@ -79,7 +79,9 @@ public sealed class UIManager : Behaviour
     {
         int i = FirstTrue(skillsArray);
         if (i < 0) return;
-        if (_effectSkillScript.IsAlive()) _effectSkillScript!.key = i;
+        if (!_effectSkillScript.IsAlive()) return;
+        _effectSkillScript!.key = i;
+        _effectSkillScript.UpdatePlayer();
     }
 
     static int FirstTrue(bool[]? array)

@@ -177,6 +177,8 @@ public static class HudContent
         skillsRect.Place(new Vector2(1f, 0f), new Vector2(-Margin, Margin + SmallTextSize + 8f), new Vector2(560f, 520f), new Vector2(1f, 0f));
 
         var attack = RoundButton(skills, "AttackButton", new Vector2(0f, 0f), AttackButtonSize, Art.Get("button_attack_icon"), "ATTACK", InputAction.Attack, out _);
+        var attackButton = attack.AddComponent<UIAttackButton>();
+        attack.GetComponent<Button>()!.Bind(attackButton, nameof(UIAttackButton.ClickedAttack));
         // Tap-to-attack is the default; the options switch the button on.
         attack.SetActive(false);
         manager._attackButton = attack;
