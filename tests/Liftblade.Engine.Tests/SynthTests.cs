@@ -1,3 +1,4 @@
+using Liftblade.Engine.Audio;
 using Liftblade.Engine.Audio.Synth;
 
 namespace Liftblade.Engine.Tests;
@@ -126,5 +127,19 @@ public class SynthTests
         for (int i = 1; i < Rate; i++)
             if (samples[i - 1] < 0 && samples[i] >= 0) crossings++;
         Assert.InRange(crossings, 438, 442);
+    }
+
+    [Fact]
+    public void A_deferred_clip_is_made_once_and_only_when_wanted()
+    {
+        int made = 0;
+        var clip = AudioClip.Deferred("m", 2f, Rate, () => { Interlocked.Increment(ref made); return new float[2 * Rate]; });
+        Assert.Equal(2f, clip.Length);
+        Assert.Equal(0, made);
+        clip.Prepare();
+        clip.Prepare();
+        Assert.Equal(2 * Rate, clip.WaitForSamples().Length);
+        Assert.True(clip.IsReady);
+        Assert.Equal(1, made);
     }
 }

@@ -7,6 +7,7 @@ public sealed class AudioClip
     float[]? _samples;
     Task<float[]>? _pending;
     Func<float[]>? _deferred;
+    readonly Lock _gate = new();
 
     public AudioClip(string name, float[] samples, int sampleRate)
     {
@@ -42,7 +43,7 @@ public sealed class AudioClip
     public void Prepare()
     {
         if (_deferred is null) return;
-        lock (this)
+        lock (_gate)
         {
             if (_deferred is null) return;
             _pending = Task.Run(_deferred);
