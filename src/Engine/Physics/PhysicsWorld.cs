@@ -21,7 +21,11 @@ namespace Liftblade.Engine.Physics;
 /// with a trigger on either side raises the trigger events, otherwise the collision events. They go to
 /// the enabled behaviours on the collider's object and on its body's object (once per behaviour). A
 /// collider that is disabled, deactivated or destroyed loses its contacts at the next step, and the other
-/// side then gets the exit; behaviours that are destroyed or inactive get nothing.</para>
+/// side then gets the exit; behaviours that are destroyed or inactive get nothing. Within a step the
+/// exits are delivered before the enters and stays.</para>
+/// <para>Aether caps a body's travel at 2 units a step (100 units/s). Bodies moving more than 0.2 units in
+/// a step are swept against what they pass, so dashes and projectiles do not skip through thin walls;
+/// slower ones are not, which keeps the step free of garbage.</para>
 /// </summary>
 public sealed class PhysicsWorld
 {
@@ -32,7 +36,6 @@ public sealed class PhysicsWorld
     /// <summary>A body moving farther than this in one step is swept against other bodies.</summary>
     const float SweepDistance = 0.2f;
 
-    readonly World _world;
     readonly string?[] _layerNames = new string?[32];
     /// <summary>Per layer, the layers it collides with.</summary>
     readonly int[] _layerCollisions = new int[32];
@@ -55,7 +58,6 @@ public sealed class PhysicsWorld
 
     internal PhysicsWorld(World world)
     {
-        _world = world;
         _layerNames[0] = "Default";
         Array.Fill(_layerCollisions, ~0);
         _aether = new AWorld(AVector2.Zero);
@@ -66,8 +68,8 @@ public sealed class PhysicsWorld
         _overlapCallback = OnOverlapCandidate;
     }
 
-    /// <summary>Whether ray casts and overlap queries report trigger colliders (they do by default: the
-    /// game aims at hurtboxes that are triggers).</summary>
+    /// <summary>Whether ray casts and overlap queries report trigger colliders (on by default; a layer mask
+    /// is the way to look past particular triggers).</summary>
     public bool QueriesHitTriggers { get; set; } = true;
 
     // ------------------------------------------------------------------ layers
