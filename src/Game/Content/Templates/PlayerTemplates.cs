@@ -53,17 +53,11 @@ public static class PlayerTemplates
         sprite.AddComponent<PlayerSprite>();
         sprite.AddComponent<PlayerRunAnimation>();
 
-        var sword = root.World.CreateObject("Sword", root.Transform);
-        sword.Tag = "PlayerWeapon";
-        sword.Transform.LocalPosition = new Vector3(-0.082f, 0.046f, 0f);
-        var swordSprite = sword.AddComponent<SpriteRenderer>();
-        swordSprite.SortingOrder = SwordOrder;
-        var playerSword = sword.AddComponent<PlayerSword>();
-        // Shown only for a swing.
-        sword.SetActive(false);
+        var playerSword = SwordTemplates.BuildSword(root);
 
         controller._playerShadow = shadow;
         controller._playerSword = playerSword;
+        controller._hitSprite = SwordTemplates.PlayerHit;
     });
 
     /// <summary>The flash the player materialises in; gone when its animation ends.</summary>
@@ -89,13 +83,16 @@ public static class PlayerTemplates
             .State("Idle", AnimationClip.FromSprites("player_idle", 1f / 0.18f, true, Art.Frames("player_idle")))
             .State("Run", AnimationClip.FromSprites("player_run", 1f / 0.09f, true, Art.Frames("player_run")))
             .State("Melee", melee)
-            .State("Death", AnimationClip.FromSprites("player_death", 1f / FrameSeconds, false, Art.Frames("player_death")))
+            .State("Death", AnimationClip.FromSprites("player_death", 1f / FrameSeconds, false, Art.Frames("player_death"))
+                .EventAtEnd(nameof(PlayerSprite.Respawn)))
             .OnEnd("Spawn", "Idle")
             .OnEnd("Melee", "Idle")
             .Bool(PlayerRunAnimation.RunningParameter, true, from: "Idle", to: "Run")
             .Bool(PlayerRunAnimation.RunningParameter, false, from: "Run", to: "Idle")
             .Trigger("Melee", from: AnimatorController.AnyState, to: "Melee")
-            .Trigger("Destroy", from: AnimatorController.AnyState, to: "Death");
+            .Trigger("Destroy", from: AnimatorController.AnyState, to: "Death")
+            // a swing or a late hit must not cut the death short
+            .Final("Death");
     }
 
     static AnimatorController BuildSpawnEffectAnimations()

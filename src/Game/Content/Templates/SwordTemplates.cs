@@ -1,0 +1,123 @@
+using System.Numerics;
+using Liftblade.Engine;
+using Liftblade.Engine.Physics;
+using Liftblade.Engine.Rendering;
+using Liftblade.Game.Player;
+
+namespace Liftblade.Game.Content;
+
+/// <summary>The player's sword, the wave of the first cast with its after-image, and the hit burst.</summary>
+public static class SwordTemplates
+{
+    public const string WeaponTag = "PlayerWeapon";
+    public const string WeaponEffectTag = "PlayerWeaponEffect";
+    /// <summary>Hearts of damage one sword hit deals.</summary>
+    public const int SwordAttack = 1;
+
+    // One swing: the arc grows, peaks and fades while the blade sweeps from high to low.
+    static readonly float[] SwingFrameSeconds = [0.04f, 0.05f, 0.05f, 0.06f];
+    const float SoundAt = 0f, CastAt = 0.05f, EffectAt = 0.06f;
+    const float BladeHigh = -70f, BladeLow = 65f, BladeRest = 80f;
+
+    // The arc art sits on the left of its frame, in front of the hand; the box covers it.
+    static readonly Vector2 SwordBoxSize = new(0.55f, 1.0f);
+    static readonly Vector2 SwordBoxOffset = new(-0.38f, 0f);
+
+    const float WaveFrameSeconds = 0.06f;
+    static readonly Vector2 WaveBoxSize = new(0.4f, 0.85f);
+    const float HitFrameSeconds = 0.025f;
+    // The burst and the wave are drawn over the hero.
+    const int EffectOrder = PlayerTemplates.SwordOrder + 1;
+
+    static readonly Lazy<AnimatorController> SwingAnimations = new(BuildSwingAnimations);
+    static readonly Lazy<AnimatorController> WaveAnimations = new(() => Looping("swing_wave", WaveFrameSeconds));
+    static readonly Lazy<AnimatorController> HitAnimations = new(BuildHitAnimations);
+
+    /// <summary>Adds the sword child to a player under construction: hidden until a swing shows it.</summary>
+    public static PlayerSword BuildSword(GameObject player)
+    {
+        var sword = player.World.CreateObject("Sword", player.Transform);
+        sword.Tag = WeaponTag;
+        sword.Transform.LocalPosition = new Vector3(-0.082f, 0.046f, 0f);
+        var arc = sword.AddComponent<SpriteRenderer>();
+        arc.Sprite = Art.Get("sword_swing_0");
+        arc.SortingOrder = PlayerTemplates.SwordOrder;
+        // Solid, so enemies see the swing as a contact begin; the swing animation switches it on each time.
+        var box = sword.AddComponent<BoxCollider2D>();
+        box.Size = SwordBoxSize;
+        box.Offset = SwordBoxOffset;
+
+        var blade = sword.World.CreateObject("Blade", sword.Transform);
+        var bladeSprite = blade.AddComponent<SpriteRenderer>();
+        bladeSprite.Sprite = Art.Get("sword");
+        bladeSprite.SortingOrder = PlayerTemplates.SwordOrder;
+
+        sword.AddComponent<Animator>().Controller = SwingAnimations.Value;
+        var playerSword = sword.AddComponent<PlayerSword>();
+        playerSword.attack = SwordAttack;
+        playerSword._swingPrefabs[0] = SwingWave;
+        sword.SetActive(false);
+        return playerSword;
+    }
+
+    /// <summary>The wave of the first cast: flies forward, fades, and leaves after-images.</summary>
+    public static readonly ObjectTemplate SwingWave = new("SwingWave", root =>
+    {
+        root.Tag = WeaponEffectTag;
+        var renderer = root.AddComponent<SpriteRenderer>();
+        renderer.Sprite = Art.Frames("swing_wave")[0];
+        renderer.SortingOrder = EffectOrder;
+        root.AddComponent<Animator>().Controller = WaveAnimations.Value;
+        // Moved by its transform each step; the body only carries the box.
+        root.AddComponent<Rigidbody2D>().BodyType = BodyType.Kinematic;
+        root.AddComponent<BoxCollider2D>().Size = WaveBoxSize;
+        root.AddComponent<SwordSwingEffect>()._shadowPrefab = SwingWaveShadow;
+    });
+
+    public static readonly ObjectTemplate SwingWaveShadow = new("SwingWaveShadow", root =>
+    {
+        var renderer = root.AddComponent<SpriteRenderer>();
+        renderer.Sprite = Art.Frames("swing_wave")[1];
+        renderer.SortingOrder = PlayerTemplates.SwordOrder;
+        root.AddComponent<SwordSwingShadow>();
+    });
+
+    /// <summary>The burst shown on the player for a moment when it is hit.</summary>
+    public static readonly ObjectTemplate PlayerHit = new("PlayerHit", root =>
+    {
+        root.Tag = PlayerController.PlayerHitTag;
+        var renderer = root.AddComponent<SpriteRenderer>();
+        renderer.Sprite = Art.Frames("player_hit_fx")[0];
+        renderer.SortingOrder = EffectOrder;
+        root.AddComponent<SwordFX2>();
+        root.AddComponent<Animator>().Controller = HitAnimations.Value;
+    });
+
+    static AnimatorController BuildSwingAnimations()
+    {
+        var frames = Art.Frames("sword_swing");
+        var clip = new AnimationClip("sword_swing");
+        for (int i = 0; i < frames.Length; i++) clip.Frame(frames[i], SwingFrameSeconds[Math.Min(i, SwingFrameSeconds.Length - 1)]);
+        float sweepEnd = SwingFrameSeconds[0] + SwingFrameSeconds[1] + SwingFrameSeconds[2];
+        return new AnimatorController().State("Swing", clip
+            .ColliderEnabled(0f, true)
+            .Rotation(0f, BladeHigh, "Blade")
+            .Rotation(sweepEnd, BladeLow, "Blade")
+            .Rotation(clip.Length, BladeRest, "Blade")
+            .Event(SoundAt, nameof(PlayerSword.PlaySound))
+            .Event(CastAt, nameof(PlayerSword.CheckSkills))
+            .Event(EffectAt, nameof(PlayerSword.CheckEffect))
+            .EventAtEnd(nameof(PlayerSword.StopAttack)));
+    }
+
+    static AnimatorController BuildHitAnimations()
+    {
+        var frames = Art.Frames("player_hit_fx");
+        var clip = AnimationClip.FromSprites("player_hit_fx", 1f / HitFrameSeconds, false, frames)
+            .EventAtEnd(nameof(SwordFX2.AnimationDestroy));
+        return new AnimatorController().State("Play", clip);
+    }
+
+    static AnimatorController Looping(string baseName, float frameSeconds)
+        => new AnimatorController().State("Play", AnimationClip.FromSprites(baseName, 1f / frameSeconds, true, Art.Frames(baseName)));
+}
