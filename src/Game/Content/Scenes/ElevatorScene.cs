@@ -5,41 +5,104 @@ using Liftblade.Game.GameFlow;
 
 namespace Liftblade.Game.Content.Scenes;
 
-/// <summary>The ride between two rooms: a dark shaft with guide rails and passing floor marks.</summary>
+/// <summary>
+/// The ride between two rooms: the tower's open shaft at night, its guide rails and floor marks, steel
+/// frames on both sides and the lit windows of the city behind. The car itself and the passing traffic
+/// join the scene with the elevators.
+/// </summary>
 public static class ElevatorScene
 {
     public const string Name = GameManager.ElevatorSceneName;
 
+    const float ShaftHalfWidth = 2.4f;
+    const float ViewHeight = 2f * SceneKit.ViewHalfHeight;
+
+    static readonly Color Sky = Color.FromHex("#0A0E1A"), SkyHigh = Color.FromHex("#1A2340");
+    static readonly Color Building = Color.FromHex("#0E1322"), BuildingEdge = Color.FromHex("#18203A");
+    static readonly Color Steel = Color.FromHex("#2C3550"), SteelLight = Color.FromHex("#4A5878");
+    static readonly Color ShaftBack = Color.FromHex("#0B0F1A"), ShaftBackHigh = Color.FromHex("#151B2B");
+    static readonly Color WindowCool = Color.FromHex("#5FF0FF"), WindowWarm = Color.FromHex("#F2C230");
+
     public static void Build(World world)
     {
-        SceneKit.Camera(world, Color.FromHex("#07090F"));
-        var shaft = world.CreateObject("Shaft").Transform;
+        SceneKit.Camera(world, Sky);
+        var root = world.CreateObject("Shaft").Transform;
 
-        var wall = SpriteLibrary.Gradient("shaft_wall", 8, 64, Color.FromHex("#0B0F1A"), Color.FromHex("#151B2B"));
-        var back = SceneKit.Sprite(world, "ShaftBack", wall, Vector2.Zero, SceneKit.FloorOrder, shaft);
-        back.Transform.LocalScale = new Vector3(4f * 32f / 8f, 12f * 32f / 64f, 1f);
+        // night sky across the whole view
+        Stretched(world, root, "Sky", SpriteLibrary.Gradient("ride_sky", 4, 90, Sky, SkyHigh),
+            Vector2.Zero, new Vector2(2f * SceneKit.ViewHalfWidth, ViewHeight), SceneKit.FloorOrder);
 
-        var rail = SpriteLibrary.Solid("shaft_rail", 3, 32, Color.FromHex("#2C3550"));
-        var railLight = SpriteLibrary.Solid("shaft_rail_edge", 1, 32, Color.FromHex("#4A5878"));
-        foreach (float x in new[] { -2.1f, 2.1f })
+        BuildCity(world, root);
+        BuildShaft(world, root);
+    }
+
+    static void BuildCity(World world, Transform root)
+    {
+        var block = SpriteLibrary.Solid("ride_building", 4, 4, Building);
+        var edge = SpriteLibrary.Solid("ride_building_edge", 1, 4, BuildingEdge);
+        var window = SpriteLibrary.Solid("ride_window", 4, 3, Color.White);
+        int n = 0;
+        foreach (int side in new[] { -1, 1 })
         {
-            var r = SceneKit.Sprite(world, "Rail", rail, new Vector2(x, 0f), SceneKit.BackWallOrder, shaft);
-            r.Transform.LocalScale = new Vector3(1f, 12f, 1f);
-            var e = SceneKit.Sprite(world, "RailEdge", railLight, new Vector2(x - 0.05f, 0f), SceneKit.BackWallOrder + 1, shaft);
-            e.Transform.LocalScale = new Vector3(1f, 12f, 1f);
-        }
+            // towers of the city, taller towards the shaft
+            for (float x = ShaftHalfWidth + 0.6f; x < SceneKit.ViewHalfWidth; x += 1.6f, n++)
+            {
+                float width = 1.1f + SceneKit.Hash(n, side, 5) % 5 * 0.1f;
+                float top = 1.5f + SceneKit.Hash(n, side, 9) % 40 * 0.1f - (x - ShaftHalfWidth) * 0.25f;
+                float height = top + SceneKit.ViewHalfHeight;
+                var center = new Vector2(side * (x + width / 2f), -SceneKit.ViewHalfHeight + height / 2f);
+                Stretched(world, root, "Building", block, center, new Vector2(width, height), SceneKit.FloorOrder + 1);
+                Stretched(world, root, "BuildingEdge", edge, center + new Vector2(-side * width / 2f, 0f), new Vector2(1f / 32f, height), SceneKit.FloorOrder + 2);
 
-        // floor marks on the shaft wall, one every few units
-        var mark = SpriteLibrary.Solid("shaft_mark", 48, 2, Color.FromHex("#F2C230").WithAlpha(0.5f));
+                // a grid of windows, a few of them lit
+                int column = 0;
+                for (float wx = center.X - width / 2f + 0.25f; wx < center.X + width / 2f - 0.2f; wx += 0.3f, column++)
+                for (float wy = top - 0.35f; wy > -SceneKit.ViewHalfHeight; wy -= 0.45f)
+                {
+                    int h = SceneKit.Hash(n * 16 + column, (int)(wy * 10f), side);
+                    if (h % 6 != 0) continue;
+                    var lit = (h / 7 % 3 == 0 ? WindowWarm : WindowCool).WithAlpha(0.3f + h / 11 % 5 * 0.1f);
+                    SceneKit.Sprite(world, "Window", window, new Vector2(wx, wy), SceneKit.FloorOrder + 3, root, lit);
+                }
+            }
+        }
+    }
+
+    static void BuildShaft(World world, Transform root)
+    {
+        Stretched(world, root, "ShaftBack", SpriteLibrary.Gradient("ride_shaft", 4, 90, ShaftBack, ShaftBackHigh),
+            Vector2.Zero, new Vector2(2f * ShaftHalfWidth, ViewHeight), SceneKit.BackWallOrder);
+
+        // floor marks on the back of the shaft; the car sinks past them
+        var mark = SpriteLibrary.Solid("ride_mark", 48, 2, WindowWarm.WithAlpha(0.5f));
         for (float y = -4.5f; y <= 4.5f; y += 3f)
-            SceneKit.Sprite(world, "FloorMark", mark, new Vector2(0f, y), SceneKit.BackWallOrder, shaft);
+            SceneKit.Sprite(world, "FloorMark", mark, new Vector2(0f, y), SceneKit.BackWallOrder + 1, root);
 
-        // the open sides of the shaft, where the traffic passes
-        var side = SpriteLibrary.Gradient("shaft_side", 8, 64, Color.FromHex("#0E1424"), Color.FromHex("#1C2740"));
-        foreach (float x in new[] { -6.2f, 6.2f })
+        var steel = SpriteLibrary.Solid("ride_steel", 1, 1, Steel);
+        var steelLight = SpriteLibrary.Solid("ride_steel_light", 1, 1, SteelLight);
+        foreach (int side in new[] { -1, 1 })
         {
-            var s = SceneKit.Sprite(world, "ShaftSide", side, new Vector2(x, 0f), SceneKit.FloorOrder, shaft);
-            s.Transform.LocalScale = new Vector3(7.5f * 32f / 8f, 12f * 32f / 64f, 1f);
+            // the tower's columns either side of the shaft, lit on the inner edge
+            float x = side * ShaftHalfWidth;
+            Stretched(world, root, "Column", steel, new Vector2(x + side * 0.15f, 0f), new Vector2(0.3f, ViewHeight), SceneKit.BackWallOrder + 2);
+            Stretched(world, root, "ColumnEdge", steelLight, new Vector2(x, 0f), new Vector2(2f / 32f, ViewHeight), SceneKit.BackWallOrder + 3);
+            // guide rails inside the shaft
+            Stretched(world, root, "Rail", steelLight, new Vector2(side * (ShaftHalfWidth - 0.35f), 0f), new Vector2(3f / 32f, ViewHeight), SceneKit.BackWallOrder + 2);
+            // cross beams reaching out to the outer frame
+            for (float y = -SceneKit.ViewHalfHeight + 1f; y < SceneKit.ViewHalfHeight; y += 2.5f)
+            {
+                Stretched(world, root, "Beam", steel, new Vector2(x + side * 0.9f, y), new Vector2(1.5f, 0.18f), SceneKit.BackWallOrder + 2);
+                Stretched(world, root, "BeamEdge", steelLight, new Vector2(x + side * 0.9f, y + 0.09f), new Vector2(1.5f, 1f / 32f), SceneKit.BackWallOrder + 3);
+            }
         }
+    }
+
+    /// <summary>A small sprite stretched to <paramref name="size"/> world units.</summary>
+    static Liftblade.Engine.Rendering.SpriteRenderer Stretched(World world, Transform root, string name, Liftblade.Engine.Rendering.Sprite sprite, Vector2 center, Vector2 size, int order)
+    {
+        var renderer = SceneKit.Sprite(world, name, sprite, center, order, root);
+        var unit = sprite.SizeInUnits;
+        renderer.Transform.LocalScale = new Vector3(size.X / unit.X, size.Y / unit.Y, 1f);
+        return renderer;
     }
 }
