@@ -20,6 +20,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     readonly Stopwatch _clock = new();
     readonly StopCondition _stop;
     readonly FpsMeter _meter = new();
+    TimeSpan _firstFrameAfterLaunch;
+    readonly Task<World> _worldTask;
     World? _world;
     TextureCache? _textures;
     WorldDrawer? _worldDrawer;
@@ -36,6 +38,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     DesktopHost(HostOptions options)
     {
         _options = options;
+        // the game's content builds while SDL opens the window and the GL context
+        _worldTask = Task.Run(() => GameBootstrap.CreateWorld(options));
         _stop = new StopCondition(options);
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -95,7 +99,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _worldDrawer = new WorldDrawer(GraphicsDevice, _textures);
         _uiDrawer = new UIDrawer(GraphicsDevice, _textures);
         _present = new SpriteBatch(GraphicsDevice);
-        _world = GameBootstrap.CreateWorld(_options);
+        _world = _worldTask.GetAwaiter().GetResult();
         _input = new InputFeed(_world.Input.Raw, Window);
         _audio = new Audio.AudioOutput();
         SyncScreen();
@@ -145,6 +149,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             _present.End();
         }
         base.Draw(gameTime);
+        if (_meter.Frames == 0) _firstFrameAfterLaunch = DateTime.Now - Process.GetCurrentProcess().StartTime;
         _meter.Tick();
         if (_finished) Finish();
     }
@@ -186,7 +191,11 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     void Finish()
     {
-        if (_options.ReportFps) Console.Error.WriteLine(_meter.Report("window"));
+        if (_options.ReportFps)
+        {
+            Console.Error.WriteLine($"window: first frame drawn {_firstFrameAfterLaunch.TotalMilliseconds:0} ms after launch");
+            Console.Error.WriteLine(_meter.Report("window"));
+        }
         _exitCode = HeadlessRunner.Finish(_world!, _options, Console.Error);
         Exit();
     }

@@ -42,6 +42,8 @@ public sealed class FpsMeter
     long _frames, _bytes;
     int _gen0;
 
+    public long Frames => _frames;
+
     public void Tick()
     {
         if (_frames++ == 0)
