@@ -91,6 +91,7 @@ public sealed class World
                 if (!b.Started || !b.TypeInfo!.HasFixedUpdate || !b.IsActiveAndEnabled) continue;
                 try { b.FixedUpdate(); } catch (Exception ex) { Errors.Report(ex, b, "FixedUpdate"); }
             }
+            RunPendingStarts(); // objects made inside FixedUpdate start before their first contact events
             Physics.Step(step);
             Time.InFixedStep = false;
         }
