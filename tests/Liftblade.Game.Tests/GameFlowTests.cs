@@ -171,3 +171,61 @@ public class GameFlowTests
         public int GetHashCode(Vector2 v) => 0;
     }
 }
+
+public class GameFlowControlsTests
+{
+    [Fact]
+    public void ControlValuesWaitForTheHudThenReachIt()
+    {
+        GameFixture.ResetClassState();
+        var harness = new Liftblade.Engine.Testing.Harness();
+        var manager = harness.World.CreateObject("GameManager").AddComponent<GameManager>();
+        harness.Frames(1);
+        manager.ApplyOptions(1, 1, 0.3f);
+        harness.Seconds(0.35f);
+        Assert.True(manager.IsInvoking(nameof(GameManager.UpdateControlValues)));
+
+        var hud = Liftblade.Game.Content.HudContent.BuildHud(harness.World);
+        harness.Seconds(0.15f);
+        Assert.False(manager.IsInvoking(nameof(GameManager.UpdateControlValues)));
+        Assert.False(hud._joysticks[0].ActiveSelf);
+        Assert.True(hud._joysticks[1].ActiveSelf);
+        Assert.True(hud._attackButton!.ActiveSelf);
+    }
+
+    [Fact]
+    public void WithoutAnOptionsRecordTheControlsStayAsTheHudHasThem()
+    {
+        var game = new GameFixture().StartRun(0);
+        var manager = game.GameManager;
+        Assert.Equal((0, 0, 0.5f), (manager._moveType, manager._attackType, manager._moveSensit));
+        Assert.True(game.Hud._joysticks[0].ActiveSelf);
+        Assert.False(game.Hud._joysticks[1].ActiveSelf);
+    }
+
+    [Fact]
+    public void StateDumpCarriesTheRunTheHudAndTheControls()
+    {
+        var game = new GameFixture().StartRun(2);
+        using var stream = new MemoryStream();
+        using (var json = new System.Text.Json.Utf8JsonWriter(stream))
+        {
+            json.WriteStartObject();
+            Liftblade.Game.Diagnostics.GameStateReport.WriteGameKeys(game.World, json);
+            json.WriteEndObject();
+        }
+        var root = System.Text.Json.JsonDocument.Parse(stream.ToArray()).RootElement;
+        Assert.Equal(2, root.GetProperty("sceneIndex").GetInt32());
+        Assert.Equal(0, root.GetProperty("enemyCount").GetInt32());
+        Assert.Equal("FirstMusic0", root.GetProperty("music").GetString());
+        Assert.Equal(System.Text.Json.JsonValueKind.Null, root.GetProperty("player").ValueKind);
+        var hud = root.GetProperty("hud");
+        Assert.Equal("floor 1", hud.GetProperty("caption").GetString());
+        Assert.Equal(["white", "white", "white", "black"], hud.GetProperty("hearts").EnumerateArray().Select(h => h.GetString()));
+        Assert.Equal(System.Text.Json.JsonValueKind.Null, hud.GetProperty("popup").ValueKind);
+        Assert.False(hud.GetProperty("transition").GetBoolean());
+        var controls = root.GetProperty("controls");
+        Assert.Equal(0, controls.GetProperty("moveType").GetInt32());
+        Assert.Equal(0.5, controls.GetProperty("sensit").GetDouble(), 3);
+    }
+}

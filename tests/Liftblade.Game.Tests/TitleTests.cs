@@ -42,6 +42,16 @@ public class TitleTests
     }
 
     [Fact]
+    public void AMouseClickStartsPlayLikeATap()
+    {
+        var game = new GameFixture().Title();
+        game.Harness.MouseDown(new Vector2(640f, 500f));
+        game.Frames(1);
+        game.Harness.MouseUp();
+        game.AdvanceUntilSceneLoaded("Floor0Scene");
+    }
+
+    [Fact]
     public void TapsOnTitleControlsDoNotStartPlay()
     {
         var game = new GameFixture().Title();
