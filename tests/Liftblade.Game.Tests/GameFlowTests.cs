@@ -146,6 +146,29 @@ public class GameFlowTests
     }
 
     [Fact]
+    public void ReturningToTheTitleHandsTheRunToAFreshGameManager()
+    {
+        var game = new GameFixture().StartRun(2);
+        var old = game.GameManager;
+        // as the pause menu's confirmed return does: the kept objects go, then the step to the title
+        foreach (var name in new[] { "GameManager", "UIManager", "UI" })
+            game.World.Destroy(game.World.FindIncludingInactive(name));
+        old.TitleTransition();
+        game.Frames(2);
+
+        Assert.Equal("TitleScene", game.World.Scenes.ActiveSceneName);
+        Assert.Equal(-1, GameManager.currentSceneIndex);
+        Assert.False(old.IsAlive());
+        Assert.NotSame(old, game.GameManager);
+        Assert.Single(game.World.FindObjectsOfType<GameManager>(includeInactive: true));
+
+        // without a save the next tap starts over at the tutorial room
+        game.TapScreen();
+        game.AdvanceUntilSceneLoaded("Floor0Scene");
+        Assert.Equal(0, GameManager.currentSceneIndex);
+    }
+
+    [Fact]
     public void StartIndexOutsideTheTableIsRejected()
     {
         var game = new GameFixture();
