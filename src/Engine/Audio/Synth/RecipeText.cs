@@ -90,6 +90,30 @@ internal static class RecipeText
         };
     }
 
+    /// <summary>A setting of one value: "word value".</summary>
+    public static double Single(Line l, double min, double max)
+    {
+        Need(l, 1);
+        double v = Number(l.Words[1], l.Number, min, max);
+        End(l, 2);
+        return v;
+    }
+
+    /// <summary>"cutoff [> to [in t]] [q Q]"; Q is 0 when not given.</summary>
+    static Sweep ReadFilter(Line l, double min, out double q)
+    {
+        var sweep = ReadSweep(l, 1, true, min, 30000, out int next);
+        q = 0;
+        if (next < l.Words.Length && l.Words[next] == "q")
+        {
+            Need(l, next + 1);
+            q = Number(l.Words[next + 1], l.Number, 0.1, 30);
+            next += 2;
+        }
+        End(l, next);
+        return sweep;
+    }
+
     /// <summary>Applies a layer setting; false when the word is not one.</summary>
     public static bool ApplyLayerSetting(SynthLayer layer, Line l)
     {
@@ -100,9 +124,9 @@ internal static class RecipeText
             case "freq":
                 layer.Frequency = ReadSweep(l, 1, true, 1, 30000, out next); End(l, next); return true;
             case "ratio":
-                Need(l, 1); layer.Ratio = Number(w[1], l.Number, 0.01, 32); End(l, 2); return true;
+                layer.Ratio = Single(l, 0.01, 32); return true;
             case "detune":
-                Need(l, 1); layer.DetuneCents = Number(w[1], l.Number, -2400, 2400); End(l, 2); return true;
+                layer.DetuneCents = Single(l, -2400, 2400); return true;
             case "duty":
                 layer.Duty = ReadSweep(l, 1, false, 0.01, 0.99, out next); End(l, next); return true;
             case "env":
@@ -113,21 +137,21 @@ internal static class RecipeText
                 layer.Release = Number(w[4], l.Number, 0, 10);
                 End(l, 5); return true;
             case "gain":
-                Need(l, 1); layer.Gain = Number(w[1], l.Number, 0, 4); End(l, 2); return true;
+                layer.Gain = Single(l, 0, 4); return true;
             case "start":
-                Need(l, 1); layer.Start = Number(w[1], l.Number, 0, 10); End(l, 2); return true;
+                layer.Start = Single(l, 0, 10); return true;
             case "length":
-                Need(l, 1); layer.Length = Number(w[1], l.Number, 0.001, 10); End(l, 2); return true;
+                layer.Length = Single(l, 0.001, 10); return true;
             case "lowpass":
-                layer.Lowpass = ReadSweep(l, 1, true, 10, 30000, out next);
-                if (next < w.Length && w[next] == "q") { Need(l, next + 1); layer.LowpassQ = Number(w[next + 1], l.Number, 0.1, 30); next += 2; }
-                End(l, next); return true;
+                layer.Lowpass = ReadFilter(l, 10, out double lowQ);
+                layer.LowpassQ = lowQ;
+                return true;
             case "highpass":
                 layer.Highpass = ReadSweep(l, 1, true, 5, 30000, out next); End(l, next); return true;
             case "bandpass":
-                layer.Bandpass = ReadSweep(l, 1, true, 10, 30000, out next);
-                if (next < w.Length && w[next] == "q") { Need(l, next + 1); layer.BandpassQ = Number(w[next + 1], l.Number, 0.1, 30); next += 2; }
-                End(l, next); return true;
+                layer.Bandpass = ReadFilter(l, 10, out double bandQ);
+                if (bandQ > 0) layer.BandpassQ = bandQ;
+                return true;
             case "vibrato":
                 Need(l, 2);
                 layer.VibratoRate = Number(w[1], l.Number, 0, 50);
@@ -141,9 +165,9 @@ internal static class RecipeText
                 layer.BendTime = Number(w[2], l.Number, 0.001, 10);
                 End(l, 3); return true;
             case "ring":
-                Need(l, 1); layer.RingFrequency = Number(w[1], l.Number, 0.1, 20000); End(l, 2); return true;
+                layer.RingFrequency = Single(l, 0.1, 20000); return true;
             case "crush":
-                Need(l, 1); layer.Crush = Number(w[1], l.Number, 100, 48000); End(l, 2); return true;
+                layer.Crush = Single(l, 100, 48000); return true;
             default:
                 return false;
         }

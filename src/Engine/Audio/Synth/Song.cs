@@ -249,11 +249,7 @@ public sealed partial class Song
         }
     }
 
-    static double One(RecipeText.Line l, double min, double max)
-    {
-        if (l.Words.Length != 2) throw new SynthFormatException($"'{l.Words[0]}' needs one value", l.Number);
-        return RecipeText.Number(l.Words[1], l.Number, min, max);
-    }
+    static double One(RecipeText.Line l, double min, double max) => RecipeText.Single(l, min, max);
 
     [GeneratedRegex(@"^([A-Ga-g])([#b]?)(-?\d)(?:\^([0-9abc]+))?(?:\*(\d+))?$")]
     private static partial Regex NoteToken();
