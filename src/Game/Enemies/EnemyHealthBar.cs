@@ -1,0 +1,29 @@
+using System.Collections;
+using System.Numerics;
+using Liftblade.Engine;
+
+namespace Liftblade.Game.Enemies;
+
+/// <summary>The strip floating over an enemy. Its child "Bar" is scaled horizontally to the health left;
+/// where that child's origin sits decides the side it shrinks towards.</summary>
+public sealed class EnemyHealthBar : Behaviour
+{
+    Transform? bar;
+
+    // A hit reads first as a spark and a flinch; the bar catches up a beat later.
+    const float SizeDelay = 0.1f;
+
+    protected override void Start() => bar = Transform.Find("Bar");
+
+    /// <summary>Shows <paramref name="size"/> (health left as a fraction) shortly, on the real clock.</summary>
+    public void SetSize(float size) => StartCoroutine(SetSizeTimed(size));
+
+    public IEnumerator SetSizeTimed(float size)
+    {
+        yield return new WaitForSecondsRealtime(SizeDelay);
+        bar ??= Transform.Find("Bar");
+        if (bar.IsAlive()) bar!.LocalScale = new Vector3(size, 1f, 0f);
+    }
+
+    protected override void Update() { }
+}
