@@ -42,10 +42,12 @@ public static class SwordTemplates
         var arc = sword.AddComponent<SpriteRenderer>();
         arc.Sprite = Art.Get("sword_swing_0");
         arc.SortingOrder = PlayerTemplates.SwordOrder;
-        // Solid, so enemies see the swing as a contact begin; the swing animation switches it on each time.
+        // A trigger: the swing must not shove robots (or the hero, through them). Enemies take the hit when
+        // this box starts to overlap them. The swing animation switches it on each time.
         var box = sword.AddComponent<BoxCollider2D>();
         box.Size = SwordBoxSize;
         box.Offset = SwordBoxOffset;
+        box.IsTrigger = true;
 
         var blade = sword.World.CreateObject("Blade", sword.Transform);
         var bladeSprite = blade.AddComponent<SpriteRenderer>();
@@ -68,9 +70,14 @@ public static class SwordTemplates
         renderer.Sprite = Art.Frames("swing_wave")[0];
         renderer.SortingOrder = EffectOrder;
         root.AddComponent<Animator>().Controller = WaveAnimations.Value;
-        // Moved by its transform each step; the body only carries the box.
-        root.AddComponent<Rigidbody2D>().BodyType = BodyType.Kinematic;
-        root.AddComponent<BoxCollider2D>().Size = WaveBoxSize;
+        // Moved by its transform each step. A dynamic body so it also meets kinematic robots; a trigger so
+        // it pushes nobody.
+        var body = root.AddComponent<Rigidbody2D>();
+        body.BodyType = BodyType.Dynamic;
+        body.FreezeRotation = true;
+        var box = root.AddComponent<BoxCollider2D>();
+        box.Size = WaveBoxSize;
+        box.IsTrigger = true;
         root.AddComponent<SwordSwingEffect>()._shadowPrefab = SwingWaveShadow;
     });
 
