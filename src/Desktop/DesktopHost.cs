@@ -28,10 +28,10 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     UIDrawer? _uiDrawer;
     InputFeed? _input;
     SpriteBatch? _present;
-    RenderTarget2D? _worldTarget, _screenshotTarget;
+    RenderTarget2D? _worldTarget, _sharpTarget, _screenshotTarget;
     Audio.AudioOutput? _audio;
     double _lastTick;
-    bool _finished, _applyingSize, _started;
+    bool _finished, _applyingSize, _started, _reported;
     int _windowedWidth, _windowedHeight;
     int _exitCode;
 
@@ -133,10 +133,12 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         if (shoot) _screenshotTarget = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None);
 
         DrawWorld(world, w, h);
+        var view = PixelViewport.Fit(_worldTarget!.Width, _worldTarget.Height, w, h);
+        var image = view.IsWholeFactor ? _worldTarget : Upscale(_worldTarget, (int)MathF.Ceiling(view.Scale));
         GraphicsDevice.SetRenderTarget(_screenshotTarget);
         GraphicsDevice.Viewport = new Viewport(0, 0, w, h);
         GraphicsDevice.Clear(XnaColor.Black);
-        var view = Present(w, h);
+        Present(image, view);
         _uiDrawer!.Draw(world, w, h, view);
 
         if (shoot)
@@ -168,16 +170,28 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _worldDrawer!.Draw(world, camera, tw, th);
     }
 
-    /// <summary>The world target scaled up by the largest whole factor that fits, centred; black bars
-    /// fill the rest.</summary>
-    PixelViewport Present(int screenW, int screenH)
+    /// <summary>The world image into its place on the screen: whole factors point-sampled; in-between
+    /// sizes filtered from a whole-factor copy, so every pixel stays square and only edges blend.</summary>
+    void Present(Texture2D image, PixelViewport view)
     {
-        var t = _worldTarget!;
-        var dest = PixelViewport.Fit(t.Width, t.Height, screenW, screenH);
-        _present!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp);
-        _present.Draw(t, new Rectangle(dest.X, dest.Y, dest.Width, dest.Height), XnaColor.White);
+        _present!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, view.IsWholeFactor ? SamplerState.PointClamp : SamplerState.LinearClamp);
+        _present.Draw(image, new Rectangle(view.X, view.Y, view.Width, view.Height), XnaColor.White);
         _present.End();
-        return dest;
+    }
+
+    RenderTarget2D Upscale(RenderTarget2D source, int factor)
+    {
+        int w = source.Width * factor, h = source.Height * factor;
+        if (_sharpTarget is null || _sharpTarget.Width != w || _sharpTarget.Height != h)
+        {
+            _sharpTarget?.Dispose();
+            _sharpTarget = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None);
+        }
+        GraphicsDevice.SetRenderTarget(_sharpTarget);
+        _present!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp);
+        _present.Draw(source, new Rectangle(0, 0, w, h), XnaColor.White);
+        _present.End();
+        return _sharpTarget;
     }
 
     static void SaveScreenshot(RenderTarget2D target, string path)
@@ -191,13 +205,28 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     void Finish()
     {
+        Report();
+        Exit();
+    }
+
+    /// <summary>Closing the window (or the desktop's quit) ends the run as a limit would: the state dump,
+    /// the numbers asked for.</summary>
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        Report();
+        base.OnExiting(sender, args);
+    }
+
+    void Report()
+    {
+        if (_reported || _world is null) return;
+        _reported = true;
         if (_options.ReportFps)
         {
             Console.Error.WriteLine($"window: first frame drawn {_firstFrameAfterLaunch.TotalMilliseconds:0} ms after launch");
             Console.Error.WriteLine(_meter.Report("window"));
         }
-        _exitCode = HeadlessRunner.Finish(_world!, _options, Console.Error);
-        Exit();
+        _exitCode = HeadlessRunner.Finish(_world, _options, Console.Error);
     }
 
     // ------------------------------------------------------------------ window size
@@ -250,6 +279,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _audio?.Dispose();
         _input?.Dispose();
         _worldTarget?.Dispose();
+        _sharpTarget?.Dispose();
         _screenshotTarget?.Dispose();
         _present?.Dispose();
         _uiDrawer?.Dispose();

@@ -6,15 +6,18 @@ namespace Liftblade.Desktop.Tests;
 public class ViewportTests
 {
     [Theory]
-    [InlineData(640, 360, 1280, 720, 0, 0, 1280, 720)]      // exact double
-    [InlineData(640, 360, 1920, 1080, 0, 0, 1920, 1080)]    // exact triple
-    [InlineData(683, 360, 1366, 768, 0, 24, 1366, 720)]     // bars above and below
-    [InlineData(640, 360, 1000, 700, 180, 170, 640, 360)]   // only 1x fits
-    [InlineData(640, 360, 320, 180, 0, 0, 320, 180)]        // smaller than the image: shrink to fit
-    public void The_world_image_is_scaled_by_a_whole_factor_and_centred(int iw, int ih, int sw, int sh, int x, int y, int w, int h)
+    [InlineData(640, 360, 1280, 720, 0, 0, 1280, 720, true)]      // exact double
+    [InlineData(640, 360, 1920, 1080, 0, 0, 1920, 1080, true)]    // exact triple
+    [InlineData(683, 360, 1366, 768, 0, 24, 1366, 720, true)]     // a whole factor with thin bars above and below
+    [InlineData(640, 360, 1350, 760, 35, 20, 1280, 720, true)]    // a little room to spare stays whole
+    [InlineData(640, 360, 1600, 900, 0, 0, 1600, 900, false)]     // 2x of a possible 2.5x would waste a fifth: fill
+    [InlineData(640, 360, 1000, 700, 0, 69, 1000, 562, false)]    // 1x would leave a postage stamp: fill instead
+    [InlineData(640, 360, 320, 180, 0, 0, 320, 180, false)]       // smaller than the image: shrink to fit
+    public void The_world_image_is_scaled_by_a_whole_factor_centred_unless_that_wastes_the_screen(
+        int iw, int ih, int sw, int sh, int x, int y, int w, int h, bool whole)
     {
         var v = PixelViewport.Fit(iw, ih, sw, sh);
-        Assert.Equal((x, y, w, h), (v.X, v.Y, v.Width, v.Height));
+        Assert.Equal((x, y, w, h, whole), (v.X, v.Y, v.Width, v.Height, v.IsWholeFactor));
     }
 
     [Fact]
