@@ -38,8 +38,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     DesktopHost(HostOptions options)
     {
         _options = options;
-        // the game's content builds while SDL opens the window and the GL context
-        _worldTask = Task.Run(() => GameBootstrap.CreateWorld(options));
+        // the game's content is made while SDL opens the window and the GL context
+        _worldTask = Task.Run(() => GameBootstrap.Prepare(options));
         _stop = new StopCondition(options);
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -100,6 +100,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _uiDrawer = new UIDrawer(GraphicsDevice, _textures);
         _present = new SpriteBatch(GraphicsDevice);
         _world = _worldTask.GetAwaiter().GetResult();
+        GameBootstrap.Begin(_world, _options);
         _input = new InputFeed(_world.Input.Raw, Window);
         _audio = new Audio.AudioOutput();
         SyncScreen();

@@ -25,6 +25,15 @@ public static class GameBootstrap
 {
     public static World CreateWorld(HostOptions options)
     {
+        var world = Prepare(options);
+        Begin(world, options);
+        return world;
+    }
+
+    /// <summary>The part that may run off the main thread: the world with the options applied, and the
+    /// game's content made ready (art parsed, sounds synthesized) so <see cref="Begin"/> is quick.</summary>
+    public static World Prepare(HostOptions options)
+    {
         var world = new World();
         world.Errors.Strict = options.Headless;
         world.Screen.Width = options.Width;
@@ -33,7 +42,15 @@ public static class GameBootstrap
         world.Platform.Platform = options.Platform;
         if (options.Seed is int seed) world.Platform.Random.Reseed(seed);
         if (options.DataDir is { } dir) world.Platform.DataDirectory = Path.GetFullPath(dir);
+        HostScenes.Register(world);
+        if (options.Scene is null) LiftbladeGame.Warm();
+        return world;
+    }
 
+    /// <summary>Registers and starts the game, or the host's scene. Runs on the thread that runs the frames:
+    /// the game's class-wide state belongs to its main thread.</summary>
+    public static void Begin(World world, HostOptions options)
+    {
         var settings = new GameSettings
         {
             StartIndex = options.Start,
@@ -41,7 +58,6 @@ public static class GameBootstrap
             Invincible = options.Invincible,
         };
 
-        HostScenes.Register(world);
         if (options.Scene is { } scene)
         {
             world.Scenes.LoadImmediately(scene);
@@ -62,6 +78,5 @@ public static class GameBootstrap
         {
             world.Scenes.LoadImmediately(DemoScene.Name);
         }
-        return world;
     }
 }

@@ -1,4 +1,6 @@
 using Liftblade.Engine;
+using Liftblade.Game.Audio;
+using Liftblade.Game.Content;
 using Liftblade.Game.Content.Scenes;
 using Liftblade.Game.GameFlow;
 using Liftblade.Game.Player;
@@ -21,6 +23,15 @@ public sealed class GameSettings
 public static class LiftbladeGame
 {
     public const string TitleSceneName = GameManager.TitleSceneName;
+
+    /// <summary>Makes the game's content ready ahead of the first scene (art parsed, sounds synthesized).
+    /// Safe off the main thread; everything that touches a world or class-wide state waits for
+    /// <see cref="Configure"/> and <see cref="Start"/>.</summary>
+    public static void Warm()
+    {
+        _ = Art.Names;
+        _ = SoundBank.Shared;
+    }
 
     /// <summary>Registers every scene of the game. Returns true: the game has its title scene.</summary>
     public static bool Configure(World world, GameSettings settings)
