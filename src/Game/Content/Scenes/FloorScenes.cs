@@ -120,7 +120,7 @@ public static class FloorScenes
         var props = world.CreateObject("Props", room).Transform;
         // along the back wall and halfway down the sides: clear of the middle, where the elevator and the
         // fights are, and of the lower corners, where the thumbs and the HUD controls are
-        Vector2[] spots = [new(-8.3f, 2.3f), new(8.3f, 2.3f), new(-4f, 2.4f), new(4f, 2.4f), new(-8.3f, 0.2f), new(8.3f, 0.2f)];
+        Vector2[] spots = [new(-8.3f, 2.3f), new(8.3f, 2.3f), new(-4f, 2.4f), new(4f, 2.4f), new(-8.3f, 1.1f), new(8.3f, 1.1f)];
         for (int i = 0; i < spots.Length; i++)
         {
             var sprite = Art.Get($"prop{floor}_{(SceneKit.Hash(i, floor, salt) + i) % 2}");
