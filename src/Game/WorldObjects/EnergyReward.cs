@@ -1,0 +1,50 @@
+using Liftblade.Engine;
+using Liftblade.Engine.Physics;
+using Liftblade.Game.Audio;
+using Liftblade.Game.GameFlow;
+
+namespace Liftblade.Game.WorldObjects;
+
+/// <summary>
+/// The energy pickup: unlocks its skill-tree slot, counts as one towards clearing the room, announces the
+/// unlock and vanishes. A slot already unlocked still counts and is still announced.
+/// </summary>
+public sealed class EnergyReward : Behaviour
+{
+    /// <summary>The skill-tree slot this pickup unlocks (1 to 8; set per template).</summary>
+    public int key = 1;
+    public GameManager? _gameManager;
+
+    // The popup panel type that names an unlocked slot.
+    const int SkillUnlockedPopup = 1;
+    const string PlayerTag = "Player";
+
+    // Destruction lands at the end of the frame: a second contact in the same step must not count twice.
+    bool _collected;
+
+    protected override void Start()
+    {
+        var managerObject = Find("GameManager");
+        _gameManager = managerObject.IsAlive() ? managerObject!.GetComponent<GameManager>() : null;
+    }
+
+    protected override void OnTriggerEnter2D(Collider2D other) => Collect(other);
+    protected override void OnCollisionEnter2D(Collision2D collision) => Collect(collision.Collider);
+
+    void Collect(Collider2D other)
+    {
+        if (_collected || !other.CompareTag(PlayerTag)) return;
+        _collected = true;
+        var manager = _gameManager;
+        if (manager.IsAlive())
+        {
+            manager!.UpdateUnlocksArray(key);
+            // the same report a defeated enemy makes
+            manager.EnemyDie();
+            manager.ActivatePopupUI(SkillUnlockedPopup, key, true);
+        }
+        var audio = AudioManager.instance;
+        if (audio.IsAlive()) audio!.Play("Reward");
+        Destroy(GameObject);
+    }
+}
