@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Liftblade.Desktop.Drawing;
 using Liftblade.Engine;
 using Liftblade.Engine.Input;
+using Liftblade.Engine.UI;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using XnaColor = Microsoft.Xna.Framework.Color;
@@ -133,14 +134,13 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
         if (shoot) _screenshotTarget = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None);
 
-        DrawWorld(world, w, h);
-        var view = PixelViewport.Fit(_worldTarget!.Width, _worldTarget.Height, w, h);
-        var image = view.IsWholeFactor ? _worldTarget : Upscale(_worldTarget, (int)MathF.Ceiling(view.Scale));
+        var view = DrawWorld(world, w, h);
+        var image = view.IsWholeFactor ? _worldTarget! : Upscale(_worldTarget!, (int)MathF.Ceiling(view.Scale));
         GraphicsDevice.SetRenderTarget(_screenshotTarget);
         GraphicsDevice.Viewport = new Viewport(0, 0, w, h);
         GraphicsDevice.Clear(XnaColor.Black);
         Present(image, view);
-        _uiDrawer!.Draw(world, w, h, view);
+        _uiDrawer!.Draw(world, w, h);
 
         if (shoot)
         {
@@ -157,18 +157,25 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         if (_finished) Finish();
     }
 
-    void DrawWorld(World world, int screenW, int screenH)
+    /// <summary>The world target's size for the main camera on this screen, and where it lands.</summary>
+    static (int Width, int Height, PixelViewport View) WorldLayout(World world, int screenW, int screenH)
     {
-        var camera = world.Render.MainCamera;
-        int th = WorldDrawer.TargetHeight(camera);
+        int th = WorldDrawer.TargetHeight(world.Render.MainCamera);
         int tw = Math.Max(1, (int)MathF.Round(th * (float)screenW / Math.Max(1, screenH)));
+        return (tw, th, PixelViewport.Fit(tw, th, screenW, screenH));
+    }
+
+    PixelViewport DrawWorld(World world, int screenW, int screenH)
+    {
+        var (tw, th, view) = WorldLayout(world, screenW, screenH);
         if (_worldTarget is null || _worldTarget.Width != tw || _worldTarget.Height != th)
         {
             _worldTarget?.Dispose();
             _worldTarget = new RenderTarget2D(GraphicsDevice, tw, th, false, SurfaceFormat.Color, DepthFormat.None);
         }
         GraphicsDevice.SetRenderTarget(_worldTarget);
-        _worldDrawer!.Draw(world, camera, tw, th);
+        _worldDrawer!.Draw(world, world.Render.MainCamera, tw, th);
+        return view;
     }
 
     /// <summary>The world image into its place on the screen: whole factors point-sampled; in-between
@@ -239,6 +246,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         screen.Width = pp.BackBufferWidth;
         screen.Height = pp.BackBufferHeight;
         screen.FullScreen = _graphics.IsFullScreen;
+        // cameras map pointers and world-space UI through the letterboxed rect, not the whole window
+        var view = WorldLayout(_world, screen.Width, screen.Height).View;
+        screen.SetWorldView(new RectF(view.X, screen.Height - view.Y - view.Height, view.Width, view.Height));
     }
 
     void OnClientSizeChanged()

@@ -29,4 +29,24 @@ public class ViewportTests
         cam.OrthographicSize = 4f;
         Assert.Equal(256, WorldDrawer.TargetHeight(cam));
     }
+
+    [Fact]
+    public void Cameras_map_through_the_letterboxed_world_view()
+    {
+        var world = new Liftblade.Engine.World();
+        world.Screen.Width = 1350;
+        world.Screen.Height = 760;
+        var cam = world.CreateObject("cam").AddComponent<Camera>();
+        cam.OrthographicSize = 5.625f;
+        // the world drawn at 2x: 1280x720, centred
+        world.Screen.SetWorldView(new Liftblade.Engine.UI.RectF(35, 20, 1280, 720));
+        Assert.Equal(64f, cam.PixelsPerUnit, 3);
+        var centre = cam.WorldToScreenPoint(System.Numerics.Vector3.Zero);
+        Assert.Equal((675f, 380f), (centre.X, centre.Y));
+        var corner = cam.ScreenToWorldPoint(new System.Numerics.Vector3(35, 20, 0));
+        Assert.Equal(-10f, corner.X, 3);
+        Assert.Equal(-5.625f, corner.Y, 3);
+        world.Screen.SetWorldView(null);
+        Assert.Equal(760f / 11.25f, cam.PixelsPerUnit, 3);
+    }
 }

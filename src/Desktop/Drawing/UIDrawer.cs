@@ -46,28 +46,16 @@ public sealed class UIDrawer : IDisposable
 
     float _borderScale;
 
-    /// <param name="worldView">Where the world image landed; world-space canvases are placed by the
-    /// camera as if the view filled the screen, so their items are moved into it.</param>
-    public void Draw(World world, int width, int height, PixelViewport worldView)
+    public void Draw(World world, int width, int height)
     {
         _screenH = height;
         world.UI.CollectDrawables(_items);
         if (_items.Count == 0) return;
         _pieEffect.Projection = Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1);
         _borderScale = ReferencePixelsPerSpritePixel * UISystem.ScaleFor(width, height);
-        bool remap = worldView.X != 0 || worldView.Y != 0 || worldView.Width != width || worldView.Height != height;
         for (int i = 0; i < _items.Count; i++)
         {
             var item = _items[i];
-            if (remap && InWorldSpace(item.Source))
-            {
-                var r = item.Rect;
-                float sx = (float)worldView.Width / width, sy = (float)worldView.Height / height;
-                // y-up screen rect; the world view's own y is measured from the top
-                float viewBottom = height - worldView.Y - worldView.Height;
-                item.Rect = new RectF(worldView.X + r.X * sx, viewBottom + r.Y * sy, r.Width * sx, r.Height * sy);
-                item.FontScale *= sy;
-            }
             if (item.Kind == UIDrawKind.Image) DrawImage(in item);
             else DrawText(in item);
         }
@@ -134,14 +122,6 @@ public sealed class UIDrawer : IDisposable
         Begin();
         _batch.Draw(tex, new XnaVector2(d.X, d.Y), src, color, 0f, XnaVector2.Zero,
             new XnaVector2(d.Width / src.Width, d.Height / src.Height), effects, 0f);
-    }
-
-    static bool InWorldSpace(Graphic g)
-    {
-        Canvas? root = null;
-        for (var t = g.Transform; t is not null; t = t.Parent)
-            if (t.GameObject.GetComponent<Canvas>() is { } c) root = c;
-        return root is { IsWorldSpace: true };
     }
 
     /// <summary>A sliced image: corners keep their pixel size, edges stretch one way, the middle both.</summary>

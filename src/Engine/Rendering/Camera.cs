@@ -16,9 +16,10 @@ public sealed class Camera : Component
     internal override void OnAdded() => World.Render.Cameras.Add(this);
     internal override void OnRemoved() => World.Render.Cameras.Remove(this);
 
-    public float Aspect => World.Screen.Height <= 0 ? 1f : (float)World.Screen.Width / World.Screen.Height;
+    /// <summary>Width over height of the view as drawn (<see cref="ScreenInfo.WorldView"/>).</summary>
+    public float Aspect => World.Screen.WorldView is { Height: > 0 } v ? v.Width / v.Height : 1f;
     /// <summary>Screen pixels per world unit.</summary>
-    public float PixelsPerUnit => World.Screen.Height / (2f * OrthographicSize);
+    public float PixelsPerUnit => World.Screen.WorldView.Height / (2f * OrthographicSize);
     /// <summary>The view's size in world units.</summary>
     public Vector2 ViewSize => new(2f * OrthographicSize * Aspect, 2f * OrthographicSize);
 
@@ -26,15 +27,16 @@ public sealed class Camera : Component
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
         var v = WorldToViewportPoint(world);
-        return new Vector3(v.X * World.Screen.Width, v.Y * World.Screen.Height, v.Z);
+        var r = World.Screen.WorldView;
+        return new Vector3(r.X + v.X * r.Width, r.Y + v.Y * r.Height, v.Z);
     }
 
     /// <summary>Screen pixels (origin bottom-left) to a world point; z is the distance in front of the camera.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen)
     {
-        var s = World.Screen;
+        var r = World.Screen.WorldView;
         return ViewportToWorldPoint(new Vector3(
-            s.Width <= 0 ? 0 : screen.X / s.Width, s.Height <= 0 ? 0 : screen.Y / s.Height, screen.Z));
+            r.Width <= 0 ? 0 : (screen.X - r.X) / r.Width, r.Height <= 0 ? 0 : (screen.Y - r.Y) / r.Height, screen.Z));
     }
 
     /// <summary>World point to the view's 0..1 square (0,0 bottom-left).</summary>
@@ -63,7 +65,7 @@ public sealed class Camera : Component
             return Matrix3x2.CreateTranslation(-p.X, -p.Y)
                 * Matrix3x2.CreateRotation(-Transform.EulerZ * MathF.PI / 180f)
                 * Matrix3x2.CreateScale(ppu)
-                * Matrix3x2.CreateTranslation(World.Screen.Width / 2f, World.Screen.Height / 2f);
+                * Matrix3x2.CreateTranslation(World.Screen.WorldView.Center);
         }
     }
 
