@@ -20,7 +20,8 @@ public class PlayerHealthTests
         return (game, game.Player!.GetComponent<PlayerController>()!);
     }
 
-    static Vector3 SpriteScale(PlayerController p) => p._spriteRenderer!.Transform.LocalScale;
+    // the body sprite (the object with the animation hooks), not merely whatever renderer the controller holds
+    static Vector3 SpriteScale(PlayerController p) => p.GetComponentInChildren<PlayerSprite>()!.Transform.LocalScale;
 
     [Fact]
     public void A_hit_blinks_the_player_costs_hearts_and_protects_it_for_0_8_s()

@@ -37,12 +37,7 @@ public static class PlayerTemplates
         capsule.Offset = new Vector2(0f, 0.15f);
         var controller = root.AddComponent<PlayerController>();
 
-        var shadow = root.World.CreateObject("Shadow", root.Transform);
-        shadow.Transform.LocalPosition = new Vector3(0.03f, -0.15f, 0f);
-        var shadowSprite = shadow.AddComponent<SpriteRenderer>();
-        shadowSprite.Sprite = Art.Get("player_shadow");
-        shadowSprite.SortingOrder = ShadowOrder;
-
+        // The body sprite comes first: the controller takes the first sprite renderer among its children.
         var sprite = root.World.CreateObject("Sprite", root.Transform);
         sprite.Transform.LocalPosition = SpriteOffset;
         var renderer = sprite.AddComponent<SpriteRenderer>();
@@ -52,6 +47,12 @@ public static class PlayerTemplates
         animator.Controller = PlayerAnimations.Value;
         sprite.AddComponent<PlayerSprite>();
         sprite.AddComponent<PlayerRunAnimation>();
+
+        var shadow = root.World.CreateObject("Shadow", root.Transform);
+        shadow.Transform.LocalPosition = new Vector3(0.03f, -0.15f, 0f);
+        var shadowSprite = shadow.AddComponent<SpriteRenderer>();
+        shadowSprite.Sprite = Art.Get("player_shadow");
+        shadowSprite.SortingOrder = ShadowOrder;
 
         var playerSword = SwordTemplates.BuildSword(root);
 
