@@ -59,9 +59,13 @@ public class DemoSceneTests
         var button = h.Get("ClickButton").GetComponent<Button>()!;
         h.Click(button);
         Assert.Equal("Clicked once", status.Value);
+        var blip = h.Get("ClickButton").GetComponent<Liftblade.Engine.Audio.AudioSource>()!;
+        float firstPitch = blip.Pitch;
         h.PressKey(Key.Space);
         h.Frames(2);
         Assert.Equal("Clicked 2 times", status.Value);
+        Assert.Equal(2, blip.PlayCount);
+        Assert.True(blip.Pitch > firstPitch, "each click sounds a little higher");
     }
 
     [Fact]

@@ -80,6 +80,39 @@ internal static class DemoArt
         return new Sprite("DemoWalker", w, h, px, new Vector2(0.5f, 0.1f));
     }
 
+    /// <summary>A blade pointing right with its hilt at the pivot, so it turns about the grip.</summary>
+    public static Sprite Blade()
+    {
+        const int w = 40, h = 7;
+        var px = new byte[w * h * 4];
+        var steel = new Color(0.85f, 0.9f, 0.95f);
+        var edge = new Color(0.55f, 0.6f, 0.7f);
+        var grip = new Color(0.55f, 0.35f, 0.2f);
+        var guard = new Color(0.95f, 0.75f, 0.25f);
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                int dy = Math.Abs(y - 3);
+                if (x < 6) { if (dy <= 1) Put(px, w, x, y, grip); }
+                else if (x < 8) Put(px, w, x, y, guard);
+                else if (dy <= (x > w - 6 ? (w - 1 - x) / 2 : 2)) Put(px, w, x, y, dy == 2 ? edge : steel);
+            }
+        return new Sprite("DemoBlade", w, h, px, new Vector2(3f / w, 0.5f));
+    }
+
+    /// <summary>A short, soft square-ish blip for the demo button.</summary>
+    public static Audio.AudioClip Blip()
+    {
+        const int rate = 22050;
+        var samples = new float[rate / 12];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float t = i / (float)rate, env = MathF.Exp(-t * 40f);
+            samples[i] = env * 0.6f * MathF.Tanh(3f * MathF.Sin(MathF.Tau * 880f * t));
+        }
+        return new Audio.AudioClip("DemoBlip", samples, rate);
+    }
+
     static void Put(byte[] px, int w, int x, int y, Color c)
     {
         int i = (y * w + x) * 4;

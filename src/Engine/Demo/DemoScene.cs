@@ -1,5 +1,6 @@
 using System.Numerics;
 using Liftblade.Engine.Physics;
+using Liftblade.Engine.Content;
 using Liftblade.Engine.Rendering;
 
 namespace Liftblade.Engine.Demo;
@@ -66,6 +67,23 @@ public static class DemoScene
         line.SortingOrder = -2;
         pointer.AddComponent<DemoPointer>();
 
+        // a blade turning about its hilt, a mirrored twin, and a glow: rotation, pivots, negative scale, additive blending
+        var spinner = world.CreateObject("Spinner");
+        spinner.Transform.Position = new Vector3(6.5f, 2.5f, 0);
+        var glow = world.CreateObject("Glow", spinner.Transform);
+        var glowSprite = glow.AddComponent<SpriteRenderer>();
+        glowSprite.Sprite = SpriteLibrary.Glow("DemoGlow", 64, new Color(1f, 0.6f, 0.2f, 0.8f));
+        glowSprite.Blend = BlendMode.Additive;
+        glowSprite.SortingOrder = -3;
+        var blade = DemoArt.Blade();
+        foreach (var (name, mirror) in new[] { ("Blade", 1f), ("MirroredBlade", -1f) })
+        {
+            var o = world.CreateObject(name, spinner.Transform);
+            o.Transform.LocalScale = new Vector3(mirror, 1, 1);
+            o.AddComponent<SpriteRenderer>().Sprite = blade;
+        }
+        spinner.AddComponent<DemoSpinner>();
+
         DemoUI.Build(world);
     }
 }
@@ -117,6 +135,14 @@ public sealed class DemoWalker : Behaviour
         if (_body.IsAlive()) _body!.Velocity = move * speed;
         if (_sprite.IsAlive() && MathF.Abs(move.X) > 0.1f) _sprite!.FlipX = move.X > 0;
     }
+}
+
+/// <summary>Turns its object at a steady rate.</summary>
+public sealed class DemoSpinner : Behaviour
+{
+    public float degreesPerSecond = 90f;
+
+    protected internal override void Update() => Transform.LocalEulerZ += degreesPerSecond * Time.DeltaTime;
 }
 
 /// <summary>Tints itself while the walker stands inside.</summary>

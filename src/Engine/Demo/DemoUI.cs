@@ -27,6 +27,9 @@ internal static class DemoUI
         var face = button.AddComponent<Image>();
         face.Sprite = SpriteLibrary.RoundedRect("DemoButton", 42, 14, 4, new Color(0.3f, 0.55f, 0.95f));
         var clicks = button.AddComponent<DemoClicks>();
+        var blip = button.AddComponent<Audio.AudioSource>();
+        blip.Clip = DemoArt.Blip();
+        blip.Volume = 0.5f;
         var b = button.AddComponent<Button>();
         b.Hotkey = InputAction.Attack;
         b.Bind(clicks, nameof(DemoClicks.Clicked));
@@ -116,6 +119,12 @@ public sealed class DemoClicks : Behaviour
     public void Clicked()
     {
         count++;
+        // a little higher each time, so the ear can count too
+        if (GameObject.GetComponent<Audio.AudioSource>() is { } blip)
+        {
+            blip.Pitch = 1f + 0.06f * Math.Min(count, 12);
+            blip.Play();
+        }
         if (status.IsAlive()) status!.Value = Describe(count);
     }
 }
