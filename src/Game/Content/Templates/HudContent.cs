@@ -21,7 +21,8 @@ public static class HudContent
     // Sizes in reference pixels. At 1280×720 they shrink by a third, so nothing here is below ~40 px.
     const float HeartSize = 84f, HeartStep = 94f, Margin = 48f;
     const float CaptionSize = 56f, BodyTextSize = 44f, SmallTextSize = 32f;
-    const float AttackButtonSize = 240f, SkillButtonSize = 176f;
+    const float AttackButtonSize = 240f;
+    public const float SkillButtonSize = 176f;
     const float JoystickRing = 300f, JoystickKnob = 132f;
 
     /// <summary>Seconds the lift doors take to close or open.</summary>
@@ -185,6 +186,8 @@ public static class HudContent
 
         var dash = RoundButton(skills, "DashButton", new Vector2(-AttackButtonSize - 28f, 8f), SkillButtonSize, null, "DASH", InputAction.Dash, out var dashIcon);
         manager._dashSkillScript = dash.AddComponent<UIDashSkill>();
+        manager._dashSkillScript._hiderPrefab = SkillHiderTemplates.Hider;
+        dash.GetComponent<Button>()!.Bind(manager._dashSkillScript, nameof(UIDashSkill.PressOnSkill));
         var ability = RoundButton(skills, "AbilityButton", new Vector2(-32f, AttackButtonSize + SmallTextSize + 40f), SkillButtonSize, null, "SKILL", InputAction.Ability, out var abilityIcon);
         manager._abilitySkillScript = ability.AddComponent<UIAbilitySkill>();
 

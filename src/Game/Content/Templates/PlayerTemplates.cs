@@ -18,7 +18,7 @@ public static class PlayerTemplates
 
     /// <summary>The sprite art stands on its feet (pivot near the bottom); the body's origin sits at the
     /// waist, where the ground shadow and sword offsets are measured from.</summary>
-    static readonly Vector3 SpriteOffset = new(0f, -0.13f, 0f);
+    internal static readonly Vector3 SpriteOffset = new(0f, -0.13f, 0f);
 
     static readonly Lazy<AnimatorController> PlayerAnimations = new(BuildPlayerAnimations);
     static readonly Lazy<AnimatorController> SpawnEffectAnimations = new(BuildSpawnEffectAnimations);
@@ -29,9 +29,10 @@ public static class PlayerTemplates
         var body = root.AddComponent<Rigidbody2D>();
         body.BodyType = BodyType.Dynamic;
         body.FreezeRotation = true;
-        // Light enough that the joystick's set velocity always wins, heavy enough that small robots
-        // don't shove the hero around.
-        body.Mass = 1f;
+        // Walking sets the velocity outright, so the mass only tells in shoves and in the shadow step:
+        // its five pushes (13446 in all, each over one 0.02 s step) carry 2.2 mass units about 2.4 world
+        // units in a tenth of a second, a quick hop that still stops short of the far wall.
+        body.Mass = 2.2f;
         var capsule = root.AddComponent<CapsuleCollider2D>();
         capsule.Size = new Vector2(0.42f, 0.6f);
         capsule.Offset = new Vector2(0f, 0.15f);
@@ -59,6 +60,8 @@ public static class PlayerTemplates
         controller._playerShadow = shadow;
         controller._playerSword = playerSword;
         controller._hitSprite = SwordTemplates.PlayerHit;
+        controller._playerFX1 = DashTemplates.DashReady;
+        controller._playerTrailPrefab = DashTemplates.PlayerGhost;
     });
 
     /// <summary>The flash the player materialises in; gone when its animation ends.</summary>

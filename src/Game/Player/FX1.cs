@@ -1,0 +1,24 @@
+using System.Numerics;
+using Liftblade.Engine;
+using Liftblade.Game.WorldObjects;
+
+namespace Liftblade.Game.Player;
+
+/// <summary>The "dash ready" sparkle: rides over the player's head until its animation ends it.</summary>
+public sealed class FX1 : AnimationDestroy
+{
+    public PlayerController? _player;
+
+    static readonly Vector3 AboveHead = new(0f, 0.586f, 0f);
+
+    protected override void Start()
+    {
+        var playerObject = FindWithTag("Player");
+        _player = playerObject.IsAlive() ? playerObject!.GetComponent<PlayerController>() : null;
+    }
+
+    protected override void Update()
+    {
+        if (_player.IsAlive()) Transform.Position = _player!.Transform.Position + AboveHead;
+    }
+}

@@ -1,0 +1,30 @@
+using System.Numerics;
+using Liftblade.Engine;
+using Liftblade.Engine.Rendering;
+
+namespace Liftblade.Game.Player;
+
+/// <summary>A ghost left behind by a shadow step: fades a little every frame and drifts slowly the way the
+/// step went.</summary>
+public sealed class PlayerTrail : Behaviour
+{
+    public SpriteRenderer? _sprite;
+    public Vector2 direction;
+
+    const float FadePerFrame = 0.9f, GoneAlpha = 0.01f, Drift = 0.05f;
+
+    protected override void Start() => _sprite = GetComponentInChildren<SpriteRenderer>();
+
+    protected override void Update()
+    {
+        // A paused game holds its ghosts where they are.
+        if (Time.TimeScale == 0f) return;
+        if (_sprite.IsAlive())
+        {
+            float alpha = _sprite!.Color.A * FadePerFrame;
+            _sprite.Color = _sprite.Color.WithAlpha(alpha);
+            if (alpha < GoneAlpha) Destroy(GameObject);
+        }
+        Transform.LocalPosition += new Vector3(direction * (Time.DeltaTime * Drift), 0f);
+    }
+}

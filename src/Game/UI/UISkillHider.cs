@@ -1,0 +1,45 @@
+using System.Numerics;
+using Liftblade.Engine;
+using Liftblade.Engine.UI;
+
+namespace Liftblade.Game.UI;
+
+/// <summary>A skill button's cooldown: a dark pie over the button that shrinks away on game time, then a
+/// short flash as the button comes back.</summary>
+public sealed class UISkillHider : Behaviour
+{
+    public Image? _image;
+    public float currentTime;
+    public float endTime = 1f;
+    public bool active = true;
+    public ObjectTemplate? _flashPrefab;
+
+    /// <summary>Name of the HUD element the overlays sit under.</summary>
+    public const string SkillsObjectName = "Skills";
+    const float FlashSeconds = 0.1f, LingerSeconds = 0.15f;
+    static readonly Vector3 OverlayScale = new(1.25f, 1.25f, 1f);
+
+    protected override void Start()
+    {
+        _image = GetComponent<Image>();
+        var skills = Find(SkillsObjectName);
+        if (skills.IsAlive()) Transform.SetParent(skills!.Transform, worldPositionStays: true);
+        Transform.LocalScale = OverlayScale;
+    }
+
+    protected override void Update()
+    {
+        currentTime += Time.DeltaTime;
+        float done = endTime > 0f ? Math.Clamp(currentTime / endTime, 0f, 1f) : 1f;
+        if (_image.IsAlive()) _image!.FillAmount = 1f - done;
+        if (currentTime < endTime || !active) return;
+        if (_flashPrefab is not null)
+        {
+            var flash = Instantiate(_flashPrefab, Transform.Position, Quaternion.Identity, Transform.Parent);
+            flash.Transform.LocalScale = Transform.LocalScale;
+            Destroy(flash, FlashSeconds);
+        }
+        Destroy(GameObject, LingerSeconds);
+        active = false;
+    }
+}
