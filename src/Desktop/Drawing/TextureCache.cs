@@ -5,10 +5,13 @@ using XnaColor = Microsoft.Xna.Framework.Color;
 namespace Liftblade.Desktop.Drawing;
 
 /// <summary>Turns sprites into GPU textures once (kept on <see cref="Sprite.HostTexture"/>) and frees them
-/// with the host. Pixels are premultiplied on upload because every batch blends premultiplied.</summary>
+/// with the host. Pixels are premultiplied on upload because every batch blends premultiplied. Sprites
+/// made at run time (rendered labels, tinted flashes) come and go: textures of sprites that are gone
+/// are freed whenever the cache has doubled since it last looked.</summary>
 public sealed class TextureCache(GraphicsDevice device) : IDisposable
 {
-    readonly List<Texture2D> _made = new();
+    readonly List<(WeakReference<Sprite> Sprite, Texture2D Texture)> _made = new();
+    int _sweepAt = 256;
 
     /// <summary>A 1×1 white texture for plain rectangles.</summary>
     public Texture2D White { get; } = MakeWhite(device);
@@ -20,7 +23,8 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
         tex.SetData(Premultiply(sprite.Rgba));
         tex.Name = sprite.Name;
         sprite.HostTexture = tex;
-        _made.Add(tex);
+        if (_made.Count >= _sweepAt) Sweep();
+        _made.Add((new WeakReference<Sprite>(sprite), tex));
         return tex;
     }
 
@@ -52,9 +56,22 @@ public sealed class TextureCache(GraphicsDevice device) : IDisposable
         return t;
     }
 
+    public int Count => _made.Count;
+
+    void Sweep()
+    {
+        _made.RemoveAll(static e =>
+        {
+            if (e.Sprite.TryGetTarget(out _)) return false;
+            e.Texture.Dispose();
+            return true;
+        });
+        _sweepAt = Math.Max(256, _made.Count * 2);
+    }
+
     public void Dispose()
     {
-        foreach (var t in _made) t.Dispose();
+        foreach (var (_, t) in _made) t.Dispose();
         _made.Clear();
         White.Dispose();
     }
