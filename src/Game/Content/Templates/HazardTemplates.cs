@@ -8,9 +8,64 @@ using Liftblade.Game.WorldObjects;
 
 namespace Liftblade.Game.Content;
 
-/// <summary>Room content that is not a fighting robot: the energy pickups, one per skill-tree slot.</summary>
+/// <summary>Room content that is not a fighting robot: spike plates, and the energy pickups, one per
+/// skill-tree slot. Hazards and pickups have no body of their own (static): the player, its sword and the
+/// skill effects are dynamic and so still meet them.</summary>
 public static class HazardTemplates
 {
+    // ---------------------------------------------------------------- spikes
+
+    // A plate lies on the floor: under every shadow and actor, over the tiles.
+    const int PlateOrder = SceneKit.ShadowOrder - 5;
+    // The raised spikes hurt where the player's feet can stand on the plate, not at its rim.
+    static readonly Vector2 SpikeArea = new(0.8f, 0.8f);
+    // The plate rattles before the spikes shoot out, long enough to step off if watching.
+    const float RattleSeconds = 0.4f, RattleStep = 0.05f, RattlePixel = 1f / Sprite.DefaultPixelsPerUnit;
+    const float UpSeconds = 1.1f, RetractSeconds = 0.1f;
+
+    static readonly Lazy<AnimatorController> SpikeAnimations = new(BuildSpikeAnimations);
+
+    public static readonly ObjectTemplate Spikes = new("Spikes", root =>
+    {
+        var area = root.AddComponent<BoxCollider2D>();
+        area.Size = SpikeArea;
+        area.IsTrigger = true;
+        // out only while the rise animation holds the spikes up
+        area.Enabled = false;
+        root.AddComponent<Spikes>();
+
+        var plate = root.World.CreateObject("Plate", root.Transform);
+        var renderer = plate.AddComponent<SpriteRenderer>();
+        renderer.Sprite = Art.Get("spikes_down");
+        renderer.SortingOrder = PlateOrder;
+
+        var animator = root.AddComponent<Animator>();
+        animator.Renderer = renderer;
+        animator.Controller = SpikeAnimations.Value;
+    });
+
+    static AnimatorController BuildSpikeAnimations()
+    {
+        var down = Art.Get("spikes_down");
+        var up = Art.Get("spikes_up");
+        var rest = new AnimationClip("spikes_rest", loop: true).Frame(down, 1f).ColliderEnabled(0f, false);
+
+        var move = new AnimationClip("spikes_move").Frame(down, RattleSeconds);
+        for (int i = 0; i * RattleStep < RattleSeconds; i++)
+            move.Position(i * RattleStep, new Vector3(i % 2 == 0 ? RattlePixel : -RattlePixel, 0f, 0f), "Plate");
+        move.Position(RattleSeconds, Vector3.Zero, "Plate")
+            .Frame(up, UpSeconds)
+            .Frame(down, RetractSeconds)
+            .ColliderEnabled(RattleSeconds, true)
+            .ColliderEnabled(RattleSeconds + UpSeconds, false);
+
+        return new AnimatorController()
+            .State("Down", rest)
+            .State("Move", move)
+            .OnEnd("Move", "Down")
+            .Trigger("Move", "Down", "Move");
+    }
+
     // ---------------------------------------------------------------- energy rewards
 
     /// <summary>The glow under each pickup takes its element's colour, so a fire skill reads as fire.</summary>
