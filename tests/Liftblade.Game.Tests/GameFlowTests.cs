@@ -175,12 +175,18 @@ public class GameFlowTests
         Assert.Throws<ArgumentOutOfRangeException>(() => LiftbladeGame.Start(game.World, new GameSettings { StartIndex = 72 }));
     }
 
-    /// <summary>A room elevator, registered with the game manager as a real one registers itself.</summary>
+    /// <summary>The room's elevator (one is placed when the room has none yet), registered with the game
+    /// manager as a real one registers itself.</summary>
     internal static Elevator AddElevator(GameFixture game)
     {
-        var obj = game.World.CreateObject("Elevator");
-        obj.Tag = "Elevator";
-        var elevator = obj.AddComponent<Elevator>();
+        var obj = game.World.FindWithTag("Elevator");
+        if (obj is null)
+        {
+            obj = game.World.CreateObject("Elevator");
+            obj.Tag = "Elevator";
+            obj.AddComponent<Elevator>();
+        }
+        var elevator = obj.GetComponent<Elevator>()!;
         game.Seconds(0.1f);
         Assert.Same(elevator, GameManager._elevator);
         return elevator;

@@ -1,16 +1,21 @@
+using System.Numerics;
 using Liftblade.Engine;
+using Liftblade.Engine.Physics;
 using Liftblade.Engine.Rendering;
 using Liftblade.Game.GameFlow;
+using Liftblade.Game.Player;
 
 namespace Liftblade.Game.WorldObjects;
 
 /// <summary>
-/// A room's way out. Stays dark until the room is cleared; registers itself with the game manager shortly
-/// after it appears so the room's count and restarts know about it.
+/// A room's way out. Stays dark until the room is cleared; then the player who steps on it is drawn to
+/// its centre, closed in and carried away, and the run moves on. Registers itself with the game manager
+/// shortly after it appears so the room's count and restarts know about it.
 /// </summary>
 public sealed class Elevator : Behaviour
 {
     public bool isOn;
+    public PlayerController? _player;
     public Animator? _anim;
     public bool movePlayer;
     public GameObject? _hider;
@@ -20,6 +25,23 @@ public sealed class Elevator : Behaviour
 
     // The room's content is spawned in the same frame as the elevator; let it settle first.
     const float RegisterDelay = 0.05f;
+    // How far above the pad's centre the ray looks for feet.
+    const float RayLength = 0.1f;
+    // Where the player is drawn to while the doors get ready, and how fast.
+    static readonly Vector3 BoardingOffset = new(0f, 0.25f, 0f);
+    const float PullPerStep = 0.03f;
+    const float PullSeconds = 0.5f;
+    // One step of the car's descent, as the lift animation calls it.
+    const float DescentPerCall = 0.095f;
+
+    /// <summary>The last room of the run; leaving it ends the run at the credits.</summary>
+    public const int LastRoomIndex = 70;
+
+    // What lives for a whole run and ends with it.
+    static readonly string[] RunObjectNames = ["GameManager", "UIManager", "UI"];
+
+    // Colliders the pad's centre lies inside; reused so the physics step allocates nothing.
+    readonly List<Collider2D> _standing = new();
 
     protected override void Start()
     {
@@ -35,9 +57,104 @@ public sealed class Elevator : Behaviour
         if (_gameManager.IsAlive()) _gameManager!.UpdateEnemyCount();
     }
 
+    protected override void FixedUpdate()
+    {
+        if (isOn && PlayerAbove())
+        {
+            var playerObject = FindWithTag("Player");
+            _player = playerObject.IsAlive() ? playerObject!.GetComponent<PlayerController>() : null;
+            if (_player.IsAlive() && !_player!._isSpawning) Activate();
+        }
+
+        if (movePlayer && _player.IsAlive())
+        {
+            var t = _player!.Transform;
+            t.Position = MoveTowards(t.Position, Transform.Position + BoardingOffset, PullPerStep);
+        }
+    }
+
+    /// <summary>
+    /// A short ray straight up from the pad's centre. Feet standing right over the centre count as well:
+    /// the engine's rays skip colliders they start inside, and a player standing on the pad is exactly that.
+    /// </summary>
+    bool PlayerAbove()
+    {
+        var origin = new Vector2(Transform.Position.X, Transform.Position.Y);
+        var hit = Physics.Raycast(origin, Vector2.UnitY, RayLength);
+        if (hit.Hit && hit.Collider!.GameObject.CompareTag("Player")) return true;
+
+        Physics.OverlapCircleAll(origin, 0.001f, _standing);
+        bool found = false;
+        foreach (var c in _standing)
+            if (c.GameObject.CompareTag("Player")) { found = true; break; }
+        _standing.Clear();
+        return found;
+    }
+
+    /// <summary>Takes the player over: no input, no hits, no body of its own while the doors close.</summary>
+    public void Activate()
+    {
+        if (!_player.IsAlive()) return;
+        var player = _player!;
+        player._isSpawning = true;
+        player._isShadowStepping = false;
+        var collider = player._boxCollider.IsAlive() ? player._boxCollider : player.GetComponent<CapsuleCollider2D>();
+        if (collider.IsAlive()) collider!.Enabled = false;
+        var body = player._rigidBody.IsAlive() ? player._rigidBody : player.GetComponent<Rigidbody2D>();
+        if (body.IsAlive())
+        {
+            body!.BodyType = BodyType.Kinematic;
+            body.Velocity = Vector2.Zero;
+        }
+        movePlayer = true;
+        Invoke(nameof(StopPlayerMove), PullSeconds);
+        enableRestart = false;
+    }
+
+    public void StopPlayerMove()
+    {
+        if (_anim.IsAlive()) _anim!.SetTrigger("Lift");
+        if (_hider.IsAlive()) _hider!.SetActive(true);
+        movePlayer = false;
+    }
+
+    /// <summary>Animation event: the car takes the player one step further down.</summary>
+    public void ControlPlayer()
+    {
+        if (!_player.IsAlive()) return;
+        _player!.Transform.Position -= new Vector3(0f, DescentPerCall, 0f);
+    }
+
+    /// <summary>Animation event once the car has gone: on to the next scene, once.</summary>
+    public void SceneTransition()
+    {
+        if (transitionDelay) return;
+        var managerObject = Find("GameManager");
+        var manager = managerObject.IsAlive() ? managerObject!.GetComponent<GameManager>() : null;
+        if (manager.IsAlive()) manager!.SceneTransition();
+        if (GameManager.currentSceneIndex == LastRoomIndex)
+        {
+            // the run is over: its kept objects go (the manager's pending step with it) and the credits roll
+            foreach (var name in RunObjectNames)
+            {
+                var kept = World.FindIncludingInactive(name);
+                if (kept.IsAlive()) Destroy(kept);
+            }
+            Scenes.LoadSceneAsync(GameManager.CreditsSceneName);
+        }
+        transitionDelay = true;
+    }
+
     public void TurnOn()
     {
         isOn = true;
         if (_anim.IsAlive()) _anim!.SetTrigger("Activate");
+    }
+
+    internal static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxStep)
+    {
+        var d = to - from;
+        float length = d.Length();
+        return length <= maxStep || length == 0f ? to : from + d / length * maxStep;
     }
 }

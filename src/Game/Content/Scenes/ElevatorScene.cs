@@ -1,14 +1,16 @@
 using System.Numerics;
 using Liftblade.Engine;
 using Liftblade.Engine.Content;
+using Liftblade.Engine.Rendering;
 using Liftblade.Game.GameFlow;
 
 namespace Liftblade.Game.Content.Scenes;
 
 /// <summary>
 /// The ride between two rooms: the tower's open shaft at night, its guide rails and floor marks, steel
-/// frames on both sides and the lit windows of the city behind. The car itself and the passing traffic
-/// join the scene with the elevators.
+/// frames on both sides and the lit windows of the city behind. The car sinks down the shaft between two
+/// floor slabs while far-off cars drift past; once the car has sunk behind the lower slab the next room
+/// is asked for.
 /// </summary>
 public static class ElevatorScene
 {
@@ -34,6 +36,87 @@ public static class ElevatorScene
 
         BuildCity(world, root);
         BuildShaft(world, root);
+        BuildRide(world, root);
+    }
+
+    /// <summary>Where the car starts its ride: just under the upper slab.</summary>
+    public static readonly Vector3 CarStart = new(0f, 3.1f, 0f);
+
+    // The slabs the car rides between; the lower one hides it before it is switched off.
+    const float UpperSlabBottom = 4.45f, LowerSlabTop = -3.55f;
+    // Traffic wraps at ±7, behind the tower's outer frame.
+    const float FrameInner = 6.55f;
+
+    // x start, y, kind: spread so the first seconds already show some traffic
+    static readonly (float X, float Y, int Kind)[] Traffic = [(-5.5f, 2.4f, 0), (-3.4f, 1.4f, 1), (3.2f, 2.1f, 0), (5.6f, 1.3f, 1)];
+
+    static void BuildRide(World world, Transform root)
+    {
+        foreach (var (x, y, kind) in Traffic)
+            world.Instantiate(ElevatorTemplates.Traffic(kind), new Vector3(x, y, 0f), Quaternion.Identity);
+
+        // the tower's outer frame, where the traffic comes and goes
+        var frameLeft = OuterFrame("ride_frame_left");
+        var frameRight = SpriteLibrary.Mirrored(frameLeft, "ride_frame_right");
+        for (float y = -SceneKit.ViewHalfHeight; y < SceneKit.ViewHalfHeight + 1f; y += 1f)
+        {
+            SceneKit.Sprite(world, "Frame", frameLeft, new Vector2(-FrameInner, y), SceneKit.BackWallOrder + 4, root);
+            SceneKit.Sprite(world, "Frame", frameRight, new Vector2(FrameInner, y), SceneKit.BackWallOrder + 4, root);
+        }
+
+        // the car's own channel down the middle of the shaft
+        var channel = Art.Get("elevator_shaft");
+        for (float y = -SceneKit.ViewHalfHeight + 0.6f; y < SceneKit.ViewHalfHeight + 1f; y += channel.SizeInUnits.Y)
+            SceneKit.Sprite(world, "Channel", channel, new Vector2(0f, y), SceneKit.BackWallOrder + 1, root);
+
+        world.Instantiate(ElevatorTemplates.RideCar, CarStart, Quaternion.Identity);
+
+        SceneKit.Sprite(world, "SlabBelow", Slab("ride_slab", topEdge: true), new Vector2(0f, LowerSlabTop), SceneKit.FrontWallOrder, root);
+        SceneKit.Sprite(world, "SlabAbove", Slab("ride_ceiling", topEdge: false), new Vector2(0f, UpperSlabBottom), SceneKit.FrontWallOrder, root);
+    }
+
+    // One unit of the left outer frame, 3.5 units wide, its inner face lit by the shaft.
+    static Sprite OuterFrame(string name)
+    {
+        const int width = 112;
+        var body = Color.FromHex("#121828");
+        var face = Color.FromHex("#263149");
+        var edge = Color.FromHex("#4A5A7C");
+        var seam = Color.FromHex("#0C101C");
+        return SpriteLibrary.Draw(name, width, 32, new Vector2(1f, 0.5f), 32f, (x, y) =>
+        {
+            int fromInner = width - 1 - x;
+            if (fromInner == 0) return edge;
+            if (fromInner < 6) return face;
+            if (fromInner == 6 || y == 0) return seam;
+            return body;
+        });
+    }
+
+    // A floor slab across the view: steel with panel seams, a hazard band on the edge facing the car.
+    static Sprite Slab(string name, bool topEdge)
+    {
+        int width = (int)(SceneKit.ViewHalfWidth * 2 * 32) + 2;
+        const int height = 72;
+        var steel = Color.FromHex("#1A2236");
+        var steelLit = Color.FromHex("#263149");
+        var seam = Color.FromHex("#0C101C");
+        var yellow = Color.FromHex("#F2C230");
+        var dark = Color.FromHex("#181410");
+        var lip = Color.FromHex("#6A7C9E");
+        var door = Color.FromHex("#5FF0FF");
+        int mid = width / 2;
+        return SpriteLibrary.Draw(name, width, height, new Vector2(0.5f, topEdge ? 1f : 0f), 32f, (x, y) =>
+        {
+            int fromEdge = topEdge ? y : height - 1 - y;
+            if (fromEdge == 0) return lip;
+            if (fromEdge < 6) return ((x + fromEdge) / 4) % 2 == 0 ? yellow : dark;
+            if (fromEdge == 6) return seam;
+            // the shaft's landing door, lit
+            if (Math.Abs(x - mid) < 24 && fromEdge is >= 9 and < 11) return door;
+            if (x % 64 == 0 || fromEdge % 24 == 0) return seam;
+            return fromEdge < 14 ? steelLit : steel;
+        });
     }
 
     static void BuildCity(World world, Transform root)
@@ -98,7 +181,7 @@ public static class ElevatorScene
     }
 
     /// <summary>A small sprite stretched to <paramref name="size"/> world units.</summary>
-    static Liftblade.Engine.Rendering.SpriteRenderer Stretched(World world, Transform root, string name, Liftblade.Engine.Rendering.Sprite sprite, Vector2 center, Vector2 size, int order)
+    static SpriteRenderer Stretched(World world, Transform root, string name, Sprite sprite, Vector2 center, Vector2 size, int order)
     {
         var renderer = SceneKit.Sprite(world, name, sprite, center, order, root);
         var unit = sprite.SizeInUnits;

@@ -47,6 +47,7 @@ public static class FloorScenes
         BuildWalls(world, room, floor);
         BuildLamps(world, room, floor, style);
         BuildProps(world, room, floor, style.Salt);
+        ElevatorTemplates.PlaceArrival(world, floor);
     }
 
     static void BuildFloor(World world, Transform room, int floor, int salt)
