@@ -247,7 +247,8 @@ public class GameFlowControlsTests
         Assert.Equal(2, root.GetProperty("sceneIndex").GetInt32());
         Assert.Equal(0, root.GetProperty("enemyCount").GetInt32());
         Assert.Equal("FirstMusic0", root.GetProperty("music").GetString());
-        Assert.Equal(System.Text.Json.JsonValueKind.Null, root.GetProperty("player").ValueKind);
+        // the player is still riding the landing car into the room
+        Assert.True(root.GetProperty("player").GetProperty("_isSpawning").GetBoolean());
         var hud = root.GetProperty("hud");
         Assert.Equal("floor 1", hud.GetProperty("caption").GetString());
         Assert.Equal(["white", "white", "white", "black"], hud.GetProperty("hearts").EnumerateArray().Select(h => h.GetString()));
