@@ -3,8 +3,13 @@ using Liftblade.Engine;
 namespace Liftblade.Game.Content.Rooms;
 
 /// <summary>The game manager's spawn list: the rooms table's thing types index into it. Enemies, hazards
-/// and pickups join it as they are made; the rooms table lists none yet.</summary>
+/// and pickups join it as they are made; an entry keeps its index for good, since rooms.txt refers to it.</summary>
 public static class SpawnTemplates
 {
-    public static ObjectTemplate[] All => [];
+    public static ObjectTemplate[] All =>
+    [
+        // ---- robots ----
+        EnemyTemplates.Hitbot,   // 0
+        EnemyTemplates.HitBotv2, // 1
+    ];
 }

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Liftblade.Engine;
+using Liftblade.Engine.Physics;
+using Liftblade.Game.Content;
+using Liftblade.Game.Enemies;
+using Liftblade.Game.Player;
+
+namespace Liftblade.Game.Tests;
+
+/// <summary>A room of the running game (game manager, audio, HUD) with robots placed by hand, and
+/// stand-ins for the player's sword and skill effects that touch them through the physics.</summary>
+public sealed class EnemyFixture
+{
+    public EnemyFixture() => Game = new GameFixture().StartRun(2);
+
+    public GameFixture Game { get; }
+    public World World => Game.World;
+
+    public T Spawn<T>(ObjectTemplate template, float x = 0f, float y = 0f) where T : Enemy
+    {
+        var robot = World.Instantiate(template, new Vector3(x, y, 0f));
+        Game.Frames(1); // started
+        return robot.GetComponent<T>()!;
+    }
+
+    /// <summary>A blade that touches whatever it is placed on while its collider is on. It starts off.</summary>
+    public Collider2D Weapon(string tag, int attack)
+    {
+        var blade = World.CreateObject(tag);
+        blade.Tag = tag;
+        var body = blade.AddComponent<Rigidbody2D>();
+        body.BodyType = BodyType.Dynamic;
+        var box = blade.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(0.3f, 0.3f);
+        box.IsTrigger = true;
+        box.Enabled = false;
+        if (tag == Enemy.WeaponTag) blade.AddComponent<PlayerSword>().attack = attack;
+        else blade.AddComponent<PlayerDamageAbility>().attack = attack;
+        return box;
+    }
+
+    /// <summary>One contact: the blade is put on the enemy, switched on for two physics steps, then off.</summary>
+    public void Touch(Collider2D blade, Enemy enemy)
+    {
+        blade.Transform.Position = enemy.Transform.Position;
+        blade.Enabled = true;
+        Game.Frames(3);
+        blade.Enabled = false;
+        Game.Frames(1);
+    }
+
+    public int Count(string name) => World.Objects.Count(o => o.Name == name && o.IsAlive());
+
+    public int PlayCount(string sound) =>
+        Game.Audio!.sounds.First(s => s.name == sound).source!.PlayCount;
+}

@@ -1,0 +1,186 @@
+using System.Numerics;
+using Liftblade.Engine;
+using Liftblade.Game.Content;
+using Liftblade.Game.Enemies;
+
+namespace Liftblade.Game.Tests;
+
+public class EnemyTests
+{
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-4)]
+    public void DamageOfNothingOrLessLeavesNoTrace(int damage)
+    {
+        var room = new EnemyFixture();
+        var bot = room.Spawn<Hitbot>(EnemyTemplates.Hitbot, 2f);
+        bot.Damage(damage);
+        room.Game.Seconds(0.3f);
+        Assert.Equal(15f, bot.currenthp);
+        Assert.False(bot._hit);
+        Assert.False(bot._barObject!.ActiveSelf);
+        Assert.Equal(0, room.Count("HitSpark"));
+        Assert.Equal(0, room.PlayCount("Hit1"));
+    }
+
+    [Fact]
+    public void SwordLandsOncePerHitWindowWhileEffectsLandEveryTimeAndReopenTheWindow()
+    {
+        var room = new EnemyFixture();
+        var bot = room.Spawn<Hitbot>(EnemyTemplates.Hitbot, 2f, 1f);
+        var standsAt = bot.Transform.Position;
+        var sword = room.Weapon(Enemy.WeaponTag, 3);
+        var effect = room.Weapon(Enemy.WeaponEffectTag, 2);
+
+        room.Touch(sword, bot);
+        Assert.Equal(12f, bot.currenthp);
+        room.Touch(sword, bot);           // same swing window
+        Assert.Equal(12f, bot.currenthp);
+        room.Touch(effect, bot);
+        room.Touch(effect, bot);
+        Assert.Equal(8f, bot.currenthp);
+        room.Touch(sword, bot);           // the last effect hit opened a fresh window
+        Assert.Equal(8f, bot.currenthp);
+        room.Game.Seconds(0.25f);
+        room.Touch(sword, bot);
+        Assert.Equal(5f, bot.currenthp);
+
+        Assert.Equal(4, room.PlayCount("Hit1"));
+        Assert.Equal(standsAt, bot.Transform.Position);
+    }
+
+    [Fact]
+    public void BarShowsTheFirstHitAfterADelayOnTheRealClockAndHitWindowsRunOutWhilePaused()
+    {
+        var room = new EnemyFixture();
+        var bot = room.Spawn<Hitbot>(EnemyTemplates.Hitbot, 2f);
+        var bar = bot._barObject!.Transform.Find("Bar")!;
+        Assert.False(bot._barObject.ActiveSelf);
+
+        room.World.Time.TimeScale = 0f;
+        bot.Damage(3);
+        bot.Damage(3);
+        Assert.True(bot._barObject.ActiveSelf);
+        room.Game.Seconds(0.05f);
+        Assert.Equal(1f, bar.LocalScale.X);
+        room.Game.Seconds(0.1f);
+        Assert.Equal(9f / 15f, bar.LocalScale.X, 4);
+        Assert.Equal(new Vector3(0.6f, 1f, 0f), bar.LocalScale);
+        Assert.True(bot._hit);
+        room.Game.Seconds(0.1f);
+        Assert.False(bot._hit);
+    }
+
+    [Theory]
+    [InlineData(nameof(EnemyTemplates.Hitbot))]
+    [InlineData(nameof(EnemyTemplates.HitBotv2))]
+    public void LethalHitReportsTheDefeatOnceATenthOfASecondLaterAndTheDeathAnimationRemovesTheRobot(string kind)
+    {
+        var room = new EnemyFixture();
+        var template = kind == nameof(EnemyTemplates.Hitbot) ? EnemyTemplates.Hitbot : EnemyTemplates.HitBotv2;
+        var bot = room.Spawn<Enemy>(template, 2f);
+        if (bot is HitBotv2 v2) v2._deflect = false;
+        var manager = room.Game.GameManager;
+        manager.currentEnemyCount = 2;
+        var bar = bot._barObject!;
+
+        bot.Damage(5);
+        bot.Damage(50);
+        bot.Damage(50); // same frame: the bar is still there until the frame ends
+        Assert.True(bot._dead);
+        room.Game.Frames(1);
+        Assert.False(bar.IsAlive());
+        room.Game.Seconds(0.08f);
+        Assert.Equal(2, manager.currentEnemyCount);
+        room.Game.Seconds(0.04f);
+        Assert.Equal(1, manager.currentEnemyCount);
+        Assert.True(bot.IsAlive()); // still playing its death
+
+        bot.Damage(5);
+        room.Game.Seconds(2f);
+        Assert.False(bot.IsAlive());
+        Assert.Equal(1, manager.currentEnemyCount);
+    }
+
+    [Fact]
+    public void LastRobotOfTheRoomOpensTheElevatorBeforeItsDeathAnimationEnds()
+    {
+        var room = new EnemyFixture();
+        var elevator = GameFlowTests.AddElevator(room.Game);
+        var bot = room.Spawn<Hitbot>(EnemyTemplates.Hitbot, 2f);
+        room.Game.GameManager.currentEnemyCount = 1;
+        bot.Damage(15);
+        room.Game.Seconds(0.12f);
+        Assert.True(elevator.isOn);
+        Assert.True(bot.IsAlive());
+    }
+
+    [Theory]
+    [InlineData(3f, 6)]
+    [InlineData(1.2f, 3)]
+    [InlineData(0f, 0)]
+    public void BurnTicksEveryHalfSecondForItsTime(float time, int ticks)
+    {
+        var room = new EnemyFixture();
+        var bot = room.Spawn<Hitbot>(EnemyTemplates.Hitbot, 2f);
+        bot.hp = bot.currenthp = 100f;
+        bot.Burn(2, time);
+        Assert.Equal(ticks > 0, bot.isBurning);
+        room.Game.Seconds(0.45f);
+        Assert.Equal(100f, bot.currenthp);
+        room.Game.Seconds(0.1f);
+        Assert.Equal(ticks > 0 ? 98f : 100f, bot.currenthp);
+        room.Game.Seconds(4f);
+        Assert.Equal(100f - 2 * ticks, bot.currenthp);
+        Assert.False(bot.isBurning);
+    }
+
+    [Fact]
+    public void BurnTickThatKillsShowsNoFlame()
+    {
+        var room = new EnemyFixture();
+        var bot = room.Spawn<Hitbot>(EnemyTemplates.Hitbot, 2f);
+        bot.currenthp = 2f;
+        bot.Burn(1, 3f);
+        room.Game.Seconds(0.55f);
+        Assert.Equal(1, room.Count("BurnFlame"));
+        room.Game.Seconds(0.5f); // the first flame has burnt out; the second tick kills
+        Assert.True(bot._dead);
+        Assert.Equal(0, room.Count("BurnFlame"));
+        room.Game.Seconds(1f);
+        Assert.Equal(0, room.Count("BurnFlame"));
+    }
+
+    [Fact]
+    public void SlowScalesSpeedAtOnceTheAnimationHalfASecondLaterAndEndsOnTime()
+    {
+        var room = new EnemyFixture();
+        var bot = room.Spawn<Hitbot>(EnemyTemplates.Hitbot, 2f);
+        bot.Slow(1, 0.2f, 2f);
+        Assert.True(bot.isSlowed);
+        Assert.Equal(0.2f, bot.slowMult);
+        Assert.Equal(14f, bot.currenthp);
+        Assert.Equal(1, room.Count("SlowFrost"));
+        room.Game.Seconds(0.45f);
+        Assert.Equal(1f, bot._anim!.Speed);
+        room.Game.Seconds(0.1f);
+        Assert.Equal(0.5f, bot._anim.Speed, 4);
+        room.Game.Seconds(1.4f);
+        Assert.True(bot.isSlowed);
+        room.Game.Seconds(0.1f);
+        Assert.False(bot.isSlowed);
+        Assert.Equal(1f, bot.slowMult);
+        Assert.Equal(1f, bot._anim.Speed);
+        Assert.Equal(0, room.Count("SlowFrost"));
+    }
+
+    [Fact]
+    public void SlowOfNoTimeDoesNothing()
+    {
+        var room = new EnemyFixture();
+        var bot = room.Spawn<Hitbot>(EnemyTemplates.Hitbot, 2f);
+        bot.Slow(5, 0.2f, 0f);
+        Assert.False(bot.isSlowed);
+        Assert.Equal(15f, bot.currenthp);
+    }
+}
