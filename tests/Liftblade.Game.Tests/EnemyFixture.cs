@@ -39,14 +39,15 @@ public sealed class EnemyFixture
         return box;
     }
 
-    /// <summary>One contact: the blade is put on the enemy, switched on for two physics steps, then off.</summary>
+    /// <summary>One contact: the blade is put on the enemy, switched on for a few physics steps, then off
+    /// long enough for the contact to end.</summary>
     public void Touch(Collider2D blade, Enemy enemy)
     {
         blade.Transform.Position = enemy.Transform.Position;
         blade.Enabled = true;
         Game.Frames(3);
         blade.Enabled = false;
-        Game.Frames(1);
+        Game.Frames(3);
     }
 
     public int Count(string name) => World.Objects.Count(o => o.Name == name && o.IsAlive());

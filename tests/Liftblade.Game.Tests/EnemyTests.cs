@@ -37,6 +37,7 @@ public class EnemyTests
         room.Touch(sword, bot);           // same swing window
         Assert.Equal(12f, bot.currenthp);
         room.Touch(effect, bot);
+        Assert.Equal(10f, bot.currenthp);
         room.Touch(effect, bot);
         Assert.Equal(8f, bot.currenthp);
         room.Touch(sword, bot);           // the last effect hit opened a fresh window
@@ -90,9 +91,9 @@ public class EnemyTests
         Assert.True(bot._dead);
         room.Game.Frames(1);
         Assert.False(bar.IsAlive());
-        room.Game.Seconds(0.08f);
+        room.Game.Seconds(0.05f);
         Assert.Equal(2, manager.currentEnemyCount);
-        room.Game.Seconds(0.04f);
+        room.Game.Seconds(0.05f);
         Assert.Equal(1, manager.currentEnemyCount);
         Assert.True(bot.IsAlive()); // still playing its death
 
