@@ -5,6 +5,7 @@ using Liftblade.Engine.Input;
 using Liftblade.Engine.UI;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input.Touch;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Liftblade.Desktop;
@@ -246,6 +247,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         screen.Width = pp.BackBufferWidth;
         screen.Height = pp.BackBufferHeight;
         screen.FullScreen = _graphics.IsFullScreen;
+        // touch positions come scaled to this size: keep them in back-buffer pixels
+        if (TouchPanel.DisplayWidth != screen.Width) TouchPanel.DisplayWidth = screen.Width;
+        if (TouchPanel.DisplayHeight != screen.Height) TouchPanel.DisplayHeight = screen.Height;
         // cameras map pointers and world-space UI through the letterboxed rect, not the whole window
         var view = WorldLayout(_world, screen.Width, screen.Height).View;
         screen.SetWorldView(new RectF(view.X, screen.Height - view.Y - view.Height, view.Width, view.Height));
