@@ -26,6 +26,7 @@ public static class SwordTemplates
     const float WaveFrameSeconds = 0.06f;
     static readonly Vector2 WaveBoxSize = new(0.4f, 0.85f);
     const float HitFrameSeconds = 0.025f;
+    static readonly Vector3 HitBurstOffset = new(0f, 0.28f, 0f);
     // The burst and the wave are drawn over the hero.
     const int EffectOrder = PlayerTemplates.SwordOrder + 1;
 
@@ -93,11 +94,16 @@ public static class SwordTemplates
     public static readonly ObjectTemplate PlayerHit = new("PlayerHit", root =>
     {
         root.Tag = PlayerController.PlayerHitTag;
-        var renderer = root.AddComponent<SpriteRenderer>();
+        // Made at the player's origin (its waist); the burst is drawn over the chest.
+        var burst = root.World.CreateObject("Burst", root.Transform);
+        burst.Transform.LocalPosition = HitBurstOffset;
+        var renderer = burst.AddComponent<SpriteRenderer>();
         renderer.Sprite = Art.Frames("player_hit_fx")[0];
         renderer.SortingOrder = EffectOrder;
         root.AddComponent<SwordFX2>();
-        root.AddComponent<Animator>().Controller = HitAnimations.Value;
+        var animator = root.AddComponent<Animator>();
+        animator.Renderer = renderer;
+        animator.Controller = HitAnimations.Value;
     });
 
     static AnimatorController BuildSwingAnimations()
