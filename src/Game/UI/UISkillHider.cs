@@ -35,7 +35,10 @@ public sealed class UISkillHider : Behaviour
         if (currentTime < endTime || !active) return;
         if (_flashPrefab is not null)
         {
-            var flash = Instantiate(_flashPrefab, Transform.Position, Quaternion.Identity, Transform.Parent);
+            // Made loose and then moved under the parent: a UI copy made straight under a parent would be
+            // laid out from the parent's anchor point instead of staying where it was put.
+            var flash = Instantiate(_flashPrefab, Transform.Position, Quaternion.Identity);
+            flash.Transform.SetParent(Transform.Parent, worldPositionStays: true);
             flash.Transform.LocalScale = Transform.LocalScale;
             Destroy(flash, FlashSeconds);
         }
