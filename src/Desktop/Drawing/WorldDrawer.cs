@@ -109,9 +109,17 @@ public sealed class WorldDrawer : IDisposable
         var effects = (flipX ? SpriteEffects.FlipHorizontally : 0) | (flipY ? SpriteEffects.FlipVertically : 0);
         float rotation = -d.Rotation * (MathF.PI / 180f);
 
+        var size = new XnaVector2(MathF.Abs(scale.X) * k, MathF.Abs(scale.Y) * k);
+        var at = ToPixels(d.Position);
+        if (rotation == 0f)
+        {
+            // upright sprites start on a whole target pixel, so no row or column of texels is sampled
+            // twice or skipped as they move
+            var corner = at - origin * size;
+            at = new XnaVector2(MathF.Round(corner.X), MathF.Round(corner.Y)) + origin * size;
+        }
         BeginBatch(d.Blend);
-        _batch.Draw(tex, ToPixels(d.Position), null, TextureCache.ToXna(d.Color), rotation, origin,
-            new XnaVector2(MathF.Abs(scale.X) * k, MathF.Abs(scale.Y) * k), effects, 0f);
+        _batch.Draw(tex, at, null, TextureCache.ToXna(d.Color), rotation, origin, size, effects, 0f);
     }
 
     void BeginBatch(BlendMode blend)
