@@ -14,8 +14,15 @@ public static class HeadlessRunner
         world.Errors.Strict = true;
         var stop = new StopCondition(options);
         var meter = new FpsMeter();
+        // game time stands still while the game is paused; a run bounded only by game time must still end
+        double realLimit = options.Frames is null && options.Seconds is double s ? Math.Max(60, 10 * s) : double.PositiveInfinity;
         while (!stop.Reached(world))
         {
+            if (world.Time.RealTime >= realLimit)
+            {
+                log.WriteLine($"headless: game time stood at {world.Time.GameTime:0.##} s after {world.Time.RealTime:0} s (time scale {world.Time.TimeScale}); stopping");
+                break;
+            }
             world.Frame(options.FrameTime);
             meter.Tick();
         }

@@ -70,6 +70,19 @@ public class StateAndHeadlessTests
         finally { File.Delete(path); }
     }
 
+    [Fact]
+    public void A_game_time_limit_still_ends_while_the_game_is_paused()
+    {
+        var world = Fixture();
+        world.Time.TimeScale = 0;
+        var log = new StringWriter();
+        int code = HeadlessRunner.Run(world, new HostOptions { Headless = true, Seconds = 2 }, log);
+        Assert.Equal(0, code);
+        Assert.Equal(0, world.Time.GameTime);
+        Assert.Equal(60, world.Time.RealTime, 1);
+        Assert.Contains("stood", log.ToString());
+    }
+
     [Theory]
     [InlineData(20L, null, 20L)]
     [InlineData(null, 0.5, 30L)]       // 0.5 s of game time at 1/60 s a frame
