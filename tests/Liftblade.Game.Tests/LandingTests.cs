@@ -1,0 +1,67 @@
+using System.Numerics;
+using Liftblade.Engine;
+using Liftblade.Engine.Physics;
+using Liftblade.Engine.Testing;
+using Liftblade.Game.Content;
+using Liftblade.Game.GameFlow;
+using Liftblade.Game.Player;
+using Liftblade.Game.WorldObjects;
+
+namespace Liftblade.Game.Tests;
+
+public class LandingTests
+{
+    static readonly Vector3 Target = new(0f, -1.06f, 0f);
+
+    // 0.075 a step: the car halts at the first step that would bring it within one step of the target
+    [Theory]
+    [InlineData(0f, 2f, 0.06f)]      // 3.06 away: 40 steps, 0.06 short
+    [InlineData(0f, 6.9f, 0.01f)]    // where rooms start it
+    [InlineData(3.05f, -1.06f, 0.05f)] // from the side
+    [InlineData(0f, -1.0f, 0.06f)]   // already within a step: stays put
+    public void TheCarStopsShortOfItsTargetAndLeavesTheElevatorThere(float x, float y, float shortBy)
+    {
+        var h = new Harness();
+        var car = h.World.Instantiate(ElevatorTemplates.Landing, new Vector3(x, y, 0f));
+        var start = car.Transform.Position;
+        h.Until(() => !car.IsAlive(), 5f, "arrival");
+
+        var pad = h.World.FindWithTag("Elevator")!;
+        var stop = pad.Transform.Position;
+        Assert.Equal(shortBy, Vector3.Distance(stop, Target), 3);
+        // it stopped on its way in, not off to one side
+        Assert.True(Vector3.Distance(start, stop) + Vector3.Distance(stop, Target) - Vector3.Distance(start, Target) < 1e-3f);
+    }
+
+    [Fact]
+    public void TheRiderIsHeldUntilArrivalThenReleasedOntoTheRoom()
+    {
+        var game = new GameFixture().StartRun(2);
+        var car = game.World.FindObjectOfType<ElevatorLanding>()!;
+        var player = game.Player!.GetComponent<PlayerController>()!;
+        game.GameManager.currentEnemyCount = 99;
+
+        // on the way down the rider can neither be hurt nor move, and has no body to be hit by
+        game.Harness.Frames(3, 0.02f);
+        Assert.Same(car.Transform, player.Transform.Parent);
+        Assert.True(player._isSpawning && player._inElevator);
+        Assert.False(player.GetComponent<CapsuleCollider2D>()!.Enabled);
+        Assert.Null(game.World.FindWithTag("Elevator"));
+
+        game.AdvanceUntil(() => !car.IsAlive(), "arrival", 5f);
+        Assert.Null(player.Transform.Parent);
+        Assert.False(player._isSpawning || player._inElevator);
+        Assert.True(player._boxCollider!.Enabled);
+        // the room has started: its count comes from the rooms table and its elevator registers
+        Assert.Equal(game.GameManager.spawnInfoArray[2]!.enemyCount, game.GameManager.currentEnemyCount);
+        game.Seconds(0.1f);
+        Assert.Same(game.World.FindWithTag("Elevator")!.GetComponent<Elevator>(), GameManager._elevator);
+        Assert.False(GameManager._elevator!.isOn);
+
+        // and the player walks off at once
+        game.Harness.SetStick(1f, 0f);
+        var before = player.Transform.Position;
+        game.Seconds(0.3f);
+        Assert.True(player.Transform.Position.X > before.X + 0.5f);
+    }
+}
