@@ -38,13 +38,13 @@ public class HostProcessTests(ITestOutputHelper output)
     sealed record Result(int Code, string Out, string Err);
 
     /// <summary>Runs the host; with <paramref name="window"/> under xvfb-run when it exists.</summary>
-    static Result Run(bool window, IEnumerable<string> args, Action<ProcessStartInfo>? tweak = null)
+    static Result Run(bool window, IEnumerable<string> args, Action<ProcessStartInfo>? tweak = null, string screen = "1280x720")
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (window && XvfbRun() is { } xvfb)
         {
             psi.FileName = xvfb;
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) psi.ArgumentList.Add(a);
+            foreach (var a in new[] { "-a", "-s", $"-screen 0 {screen}x24", "dotnet" }) psi.ArgumentList.Add(a);
         }
         else psi.FileName = "dotnet";
         psi.ArgumentList.Add(HostDll);
@@ -79,17 +79,58 @@ public class HostProcessTests(ITestOutputHelper output)
     {
         if (!CanOpenWindow()) return;
         var png = TempFile(".png");
+        var state = TempFile(".json");
         try
         {
-            var r = Run(window: true, ["--frames", "90", "--screenshot", png]);
+            var r = Run(window: true, ["--frames", "90", "--screenshot", png, "--state", state]);
             Assert.True(r.Code == 0, $"exit {r.Code}: {r.Err}");
             var image = Png.Read(png);
             Assert.Equal((1280, 720), (image.Width, image.Height));
             // a drawn scene with HUD text has far more than a flat fill
             Assert.True(image.DistinctColours() > 8, $"only {image.DistinctColours()} colours");
+            using var doc = JsonDocument.Parse(File.ReadAllText(state));
+            Assert.Equal(90, doc.RootElement.GetProperty("frames").GetInt32());
+        }
+        finally
+        {
+            File.Delete(png);
+            File.Delete(state);
+        }
+    }
+
+    /// <summary>The demo's wall (x 3..4, y −1.5..2.5 in world units, camera at the origin showing 11.25 units)
+    /// lands where 64 screen pixels a unit put it, inside black bars when the window is not a whole multiple.</summary>
+    [Theory]
+    [InlineData(1280, 720, 0, 0)]
+    [InlineData(1350, 760, 35, 20)]
+    public void The_world_is_drawn_at_a_whole_factor_in_the_right_place(int w, int h, int barX, int barY)
+    {
+        if (!CanOpenWindow()) return;
+        var png = TempFile(".png");
+        try
+        {
+            var r = Run(window: true, ["--scene", "DemoScene", "--window", $"{w}x{h}", "--frames", "5", "--screenshot", png], screen: "1600x900");
+            Assert.True(r.Code == 0, $"exit {r.Code}: {r.Err}");
+            var image = Png.Read(png);
+            Assert.Equal((w, h), (image.Width, image.Height));
+            int cx = barX + 640, cy = barY + 360; // the camera's centre on the screen
+            var wall = (R: (byte)115, G: (byte)107, B: (byte)128);
+            // just inside each of its edges (3 and 4 units right, 2.5 up, 1.5 down), past its 2-pixel outline;
+            // the margin allows for the centre falling between two world pixels
+            const int m = 6;
+            foreach (var (x, y) in new[] { (cx + 3 * 64 + m, cy), (cx + 4 * 64 - m, cy), (cx + 3 * 64 + 32, cy - 160 + m), (cx + 3 * 64 + 32, cy + 96 - m) })
+                Assert.True(Near(image.At(x, y), wall), $"wall colour expected at {x},{y}, found {image.At(x, y)}");
+            // and not just outside it
+            foreach (var (x, y) in new[] { (cx + 3 * 64 - m, cy), (cx + 4 * 64 + m, cy), (cx + 3 * 64 + 32, cy - 160 - m) })
+                Assert.False(Near(image.At(x, y), wall), $"no wall expected at {x},{y}");
+            if (barY > 0) Assert.Equal(((byte)0, (byte)0, (byte)0), image.At(w / 2, 2));
+            if (barX > 0) Assert.Equal(((byte)0, (byte)0, (byte)0), image.At(2, h / 2));
         }
         finally { File.Delete(png); }
     }
+
+    static bool Near((byte R, byte G, byte B) a, (byte R, byte G, byte B) b) =>
+        Math.Abs(a.R - b.R) <= 3 && Math.Abs(a.G - b.G) <= 3 && Math.Abs(a.B - b.B) <= 3;
 
     [Fact]
     public void A_headless_run_writes_the_state_dump_with_every_key()
