@@ -265,4 +265,23 @@ public class SwordTests
         h.Seconds(0.5f, 0.02f);
         Assert.Empty(f.Named("SwingWaveShadow"));
     }
+
+    [Fact]
+    public void The_swing_hurts_a_robot_in_front_of_the_player_and_not_one_behind_it()
+    {
+        var game = new GameFixture().StartRun(0);
+        game.AdvanceUntil(() => game.Player?.GetComponent<PlayerController>() is { _isSpawning: false }, "player arrived");
+        var player = game.Player!.GetComponent<PlayerController>()!;
+        var at = player.Transform.Position;
+        // facing left (the art's way); the robots stand just clear of the player on either side
+        var front = game.World.Instantiate(EnemyTemplates.Hitbot, at + new Vector3(-0.75f, 0f, 0f)).GetComponent<Enemies.Enemy>()!;
+        var behind = game.World.Instantiate(EnemyTemplates.Hitbot, at + new Vector3(0.75f, 0f, 0f)).GetComponent<Enemies.Enemy>()!;
+        game.Frames(1);
+        float full = front.currenthp;
+
+        player.OutsourceAttackControl();
+        game.Seconds(0.1f);
+        Assert.Equal(full - SwordTemplates.SwordAttack, front.currenthp);
+        Assert.Equal(full, behind.currenthp);
+    }
 }
