@@ -11,7 +11,7 @@ public static class SwordTemplates
 {
     public const string WeaponTag = "PlayerWeapon";
     public const string WeaponEffectTag = "PlayerWeaponEffect";
-    /// <summary>Hearts of damage one sword hit deals.</summary>
+    /// <summary>Health one sword hit takes from a robot.</summary>
     public const int SwordAttack = 1;
 
     // One swing: the arc grows, peaks and fades while the blade sweeps from high to low.
