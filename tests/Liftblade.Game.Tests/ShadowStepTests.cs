@@ -231,6 +231,25 @@ public class ShadowStepTests
     }
 
     [Fact]
+    public void A_ghost_drifts_and_fades_out_on_its_44th_frame_holding_still_while_paused()
+    {
+        var f = new PlayerHudFixture();
+        var ghost = f.World.Instantiate(Content.DashTemplates.PlayerGhost, Vector3.Zero);
+        ghost.GetComponent<PlayerTrail>()!.direction = new Vector2(1f, 0f);
+        f.Harness.Frames(20);
+        var held = ghost.Transform.Position;
+        f.World.Time.TimeScale = 0f;
+        f.Harness.Frames(30);
+        Assert.Equal(held, ghost.Transform.Position);
+        f.World.Time.TimeScale = 1f;
+        f.Harness.Frames(23);
+        Assert.True(ghost.IsAlive());
+        Assert.Equal(43f / 60f * 0.05f, ghost.Transform.Position.X, 4);
+        f.Harness.Frames(1);
+        Assert.False(ghost.IsAlive());
+    }
+
+    [Fact]
     public void An_after_image_fades_each_physics_step_and_is_gone_once_nearly_clear()
     {
         var f = new PlayerHudFixture();

@@ -10,15 +10,20 @@ public sealed class DashDis : Behaviour
     public SpriteRenderer? _sprite;
     public float _alphaMult = 0.85f;
 
-    const float GoneAlpha = 0.01f;
+    /// <summary>Below this alpha a fading image is as good as gone.</summary>
+    public const float GoneAlpha = 0.01f;
 
     protected override void Start() => _sprite = GetComponent<SpriteRenderer>();
 
-    protected override void FixedUpdate()
+    protected override void FixedUpdate() => Fade(this, _sprite, _alphaMult);
+
+    /// <summary>One notch of fading: the sprite's alpha times <paramref name="factor"/>, and the owner's object
+    /// removed once the image is nearly clear.</summary>
+    internal static void Fade(Behaviour owner, SpriteRenderer? sprite, float factor)
     {
-        if (!_sprite.IsAlive()) return;
-        float alpha = _sprite!.Color.A * _alphaMult;
-        _sprite.Color = _sprite.Color.WithAlpha(alpha);
-        if (alpha < GoneAlpha) Destroy(GameObject);
+        if (!sprite.IsAlive()) return;
+        float alpha = sprite!.Color.A * factor;
+        sprite.Color = sprite.Color.WithAlpha(alpha);
+        if (alpha < GoneAlpha) owner.Destroy(owner.GameObject);
     }
 }

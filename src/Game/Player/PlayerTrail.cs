@@ -11,7 +11,7 @@ public sealed class PlayerTrail : Behaviour
     public SpriteRenderer? _sprite;
     public Vector2 direction;
 
-    const float FadePerFrame = 0.9f, GoneAlpha = 0.01f, Drift = 0.05f;
+    const float FadePerFrame = 0.9f, Drift = 0.05f;
 
     protected override void Start() => _sprite = GetComponentInChildren<SpriteRenderer>();
 
@@ -19,12 +19,7 @@ public sealed class PlayerTrail : Behaviour
     {
         // A paused game holds its ghosts where they are.
         if (Time.TimeScale == 0f) return;
-        if (_sprite.IsAlive())
-        {
-            float alpha = _sprite!.Color.A * FadePerFrame;
-            _sprite.Color = _sprite.Color.WithAlpha(alpha);
-            if (alpha < GoneAlpha) Destroy(GameObject);
-        }
+        DashDis.Fade(this, _sprite, FadePerFrame);
         Transform.LocalPosition += new Vector3(direction * (Time.DeltaTime * Drift), 0f);
     }
 }
