@@ -9,7 +9,8 @@ namespace Liftblade.Game.Content;
 /// the next one is ready.</summary>
 public static class DashTemplates
 {
-    const float ReadyFrameSeconds = 0.08f;
+    // Long enough to catch the eye: four frames, four tenths of a second.
+    const float ReadyFrameSeconds = 0.1f;
 
     static readonly Lazy<AnimatorController> ReadyAnimations = new(BuildReadyAnimations);
 
