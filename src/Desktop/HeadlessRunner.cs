@@ -41,10 +41,13 @@ public static class HeadlessRunner
     }
 }
 
-/// <summary>Frames per second over a run, from the first frame on (start-up is not counted), with the
-/// garbage collections it took.</summary>
+/// <summary>Frames per second over a run, from the first frame on (start-up is not counted), and the
+/// managed allocations of the steady state: from frame <see cref="WarmUpFrames"/> on, once the first
+/// scene has loaded and every texture and clip has been made.</summary>
 public sealed class FpsMeter
 {
+    public const int WarmUpFrames = 120;
+
     readonly System.Diagnostics.Stopwatch _clock = new();
     long _frames, _bytes;
     int _gen0;
@@ -53,12 +56,13 @@ public sealed class FpsMeter
 
     public void Tick()
     {
-        if (_frames++ == 0)
+        if (_frames == 0) _clock.Start();
+        if (_frames == WarmUpFrames)
         {
-            _clock.Start();
             _gen0 = GC.CollectionCount(0);
             _bytes = GC.GetAllocatedBytesForCurrentThread();
         }
+        _frames++;
     }
 
     public string Report(string what)
@@ -66,9 +70,11 @@ public sealed class FpsMeter
         long measured = Math.Max(0, _frames - 1);
         double s = _clock.Elapsed.TotalSeconds;
         double fps = s > 0 ? measured / s : 0;
+        var line = $"{what}: {measured} frames in {s:0.000} s = {fps:0.0} fps ({(fps > 0 ? 1000 / fps : 0):0.00} ms a frame)";
+        long steady = _frames - WarmUpFrames;
+        if (steady <= 0) return line + $"; too short to measure allocations (under {WarmUpFrames} frames)";
         long bytes = GC.GetAllocatedBytesForCurrentThread() - _bytes;
-        return $"{what}: {measured} frames in {s:0.000} s = {fps:0.0} fps ({(fps > 0 ? 1000 / fps : 0):0.00} ms a frame), "
-            + $"{(measured > 0 ? bytes / measured : 0)} bytes allocated a frame, {GC.CollectionCount(0) - _gen0} gen-0 collections";
+        return line + $"; after {WarmUpFrames} frames: {bytes / steady} bytes allocated a frame, {GC.CollectionCount(0) - _gen0} gen-0 collections";
     }
 }
 
