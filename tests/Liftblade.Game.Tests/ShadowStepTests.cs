@@ -174,6 +174,9 @@ public class ShadowStepTests
         Assert.Equal(1, d.Plays("DashCD"));
         var sparkle = d.World.FindObjectOfType<FX1>()!;
         Assert.NotNull(sparkle);
+        Assert.Equal(d.F.PlayerObject.Transform.Position + new Vector3(0f, 0.586f, 0f), sparkle.Transform.Position);
+        // it rides along with the player
+        d.F.PlayerObject.Transform.Position += new Vector3(1f, 0f, 0f);
         d.F.Harness.Frames(1);
         Assert.Equal(d.F.PlayerObject.Transform.Position + new Vector3(0f, 0.586f, 0f), sparkle.Transform.Position);
 

@@ -11,13 +11,24 @@ public sealed class FX1 : AnimationDestroy
 
     static readonly Vector3 AboveHead = new(0f, 0.586f, 0f);
 
-    protected override void Start()
+    // Placed over the head as soon as it is made, so its first drawn frame is not at the player's waist.
+    protected override void Awake()
+    {
+        FindPlayer();
+        Follow();
+    }
+
+    protected override void Start() => FindPlayer();
+
+    protected override void Update() => Follow();
+
+    void FindPlayer()
     {
         var playerObject = FindWithTag("Player");
         _player = playerObject.IsAlive() ? playerObject!.GetComponent<PlayerController>() : null;
     }
 
-    protected override void Update()
+    void Follow()
     {
         if (_player.IsAlive()) Transform.Position = _player!.Transform.Position + AboveHead;
     }
