@@ -89,6 +89,10 @@ public class DashButtonTests
         Assert.Equal(0.5f, overlay._image.FillAmount, 2);
         Assert.False(f.Player._ShadowStepCoolDown);
         f.World.Time.TimeScale = 1f;
+        // the step is ready again, and a tap goes through the overlay to the button
+        f.Harness.Click(button);
+        Assert.True(f.Player._ShadowStepCoolDown);
+        Assert.Equal(2, Overlays(f).Count);
 
         f.Harness.Until(() => !overlay.active, 2f, "overlay run out");
         Assert.Equal(0f, overlay._image.FillAmount);

@@ -31,7 +31,7 @@ public static class PlayerTemplates
         body.FreezeRotation = true;
         // Walking sets the velocity outright, so the mass only tells in shoves and in the shadow step:
         // its five pushes (13446 in all, each over one 0.02 s step) carry 2.2 mass units about 2.4 world
-        // units in a tenth of a second, a quick hop that still stops short of the far wall.
+        // units in a tenth of a second: a quick hop of about an eighth of a room's width.
         body.Mass = 2.2f;
         var capsule = root.AddComponent<CapsuleCollider2D>();
         capsule.Size = new Vector2(0.42f, 0.6f);
