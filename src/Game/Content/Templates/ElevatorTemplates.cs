@@ -40,7 +40,7 @@ public static class ElevatorTemplates
     static readonly Lazy<AnimatorController> PassengerAnimations = new(BuildPassengerAnimations);
     static readonly Lazy<Sprite> DoorLeft = new(() => DrawDoor("elevator_door_left"));
     static readonly Lazy<Sprite> DoorRight = new(() => SpriteLibrary.Mirrored(DoorLeft.Value, "elevator_door_right"));
-    static readonly Lazy<Sprite> PadGlow = new(() => SpriteLibrary.Glow("elevator_glow", 96, Color.FromHex("#6AFF9A").WithAlpha(0.35f)));
+    static readonly Lazy<Sprite> PadGlow = new(() => SpriteLibrary.Glow("elevator_glow", 96, Color.FromHex("#6AFF9A").WithAlpha(0.5f)));
     static readonly Lazy<Sprite> Cable = new(() => SpriteLibrary.Draw("elevator_cable", 3, 32, new Vector2(0.5f, 0f), Sprite.DefaultPixelsPerUnit,
         (x, _) => x == 1 ? Color.FromHex("#4A5A7C") : Color.FromHex("#1A2236")));
 
@@ -154,8 +154,12 @@ public static class ElevatorTemplates
     {
         var off = Art.Get("elevator_off");
         var lift = Art.Frames("elevator_lift");
-        var on = AnimationClip.FromSprites("elevator_on", 1f / 0.3f, true, Art.Frames("elevator_on"))
-            .Active(0f, true, "Glow");
+        // the lit pad blinks its arrows and breathes light onto the floor
+        var onFrames = Art.Frames("elevator_on");
+        float blink = 0.3f, cycle = blink * onFrames.Length;
+        var on = AnimationClip.FromSprites("elevator_on", 1f / blink, true, onFrames)
+            .Active(0f, true, "Glow")
+            .Alpha(0f, 0.6f, "Glow").Alpha(cycle / 2f, 1f, "Glow").Alpha(cycle, 0.6f, "Glow");
 
         // the glass tube the car came in sinks back into the pad
         var arrive = new AnimationClip("elevator_arrive");
