@@ -7,16 +7,25 @@ using Liftblade.Game.Player;
 
 namespace Liftblade.Game.Tests;
 
-/// <summary>A room of the running game (game manager, audio, HUD) with robots placed by hand, and
-/// stand-ins for the player's sword and skill effects that touch them through the physics.</summary>
+/// <summary>A room of the running game (game manager, audio, HUD, the player landed) cleared of its own
+/// content, with robots placed by hand, and stand-ins for the player's sword and skill effects that
+/// touch them through the physics.</summary>
 public sealed class EnemyFixture
 {
-    public EnemyFixture() => Game = new GameFixture().StartRun(2);
+    public EnemyFixture()
+    {
+        Game = new GameFixture().StartRun(2);
+        Game.AdvanceUntil(() => Game.Player.IsAlive() && !Game.Player!.GetComponent<PlayerController>()!._isSpawning, "player landed");
+        foreach (var enemy in World.FindObjectsOfType<Enemy>()) World.Destroy(enemy.GameObject);
+        Game.Frames(1);
+    }
 
     public GameFixture Game { get; }
     public World World => Game.World;
 
-    public T Spawn<T>(ObjectTemplate template, float x = 0f, float y = 0f) where T : Enemy
+    /// <summary>A robot at (<paramref name="x"/>, <paramref name="y"/>): by default well clear of the
+    /// player, who stands in the middle of the room's lower half.</summary>
+    public T Spawn<T>(ObjectTemplate template, float x = 0f, float y = 2f) where T : Enemy
     {
         var robot = World.Instantiate(template, new Vector3(x, y, 0f));
         Game.Frames(1); // started

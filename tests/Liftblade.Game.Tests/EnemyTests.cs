@@ -27,7 +27,7 @@ public class EnemyTests
     public void SwordLandsOncePerHitWindowWhileEffectsLandEveryTimeAndReopenTheWindow()
     {
         var room = new EnemyFixture();
-        var bot = room.Spawn<Hitbot>(EnemyTemplates.Hitbot, 2f, 1f);
+        var bot = room.Spawn<Hitbot>(EnemyTemplates.Hitbot, 2f, 1.5f);
         var standsAt = bot.Transform.Position;
         var sword = room.Weapon(Enemy.WeaponTag, 3);
         var effect = room.Weapon(Enemy.WeaponEffectTag, 2);

@@ -25,6 +25,7 @@ public static class EffectTemplates
     static readonly Lazy<AnimatorController> FlameAnimations = new(BuildFlameAnimations);
     static readonly Lazy<AnimatorController> FrostAnimations = new(BuildFrostAnimations);
     static readonly Lazy<Sprite> BarFill = new(BuildBarFill);
+    static readonly Lazy<Sprite> ShadowSprite = new(BuildShadowSprite);
     static readonly Lazy<Sprite> FlameSprite = new(BuildFlameSprite);
     static readonly Lazy<Sprite> FrostRing = new(() => SpriteLibrary.Ring("frost_ring", 26, 2, Color.FromHex("#BFEFFF").WithAlpha(0.85f)));
     static readonly Lazy<Sprite> FrostGlow = new(() => SpriteLibrary.Glow("frost_glow", 30, Color.FromHex("#7FD8FF").WithAlpha(0.55f)));
@@ -75,7 +76,6 @@ public static class EffectTemplates
         var renderer = flame.AddComponent<SpriteRenderer>();
         renderer.Sprite = FlameSprite.Value;
         renderer.SortingOrder = EffectOrder;
-        renderer.Blend = BlendMode.Additive;
         flame.AddComponent<AnimationDestroy>();
         flame.AddComponent<Animator>().Controller = FlameAnimations.Value;
     });
@@ -101,7 +101,7 @@ public static class EffectTemplates
         shadow.Transform.LocalPosition = localPosition;
         shadow.Transform.LocalScale = new Vector3(width, 1f, 1f);
         var renderer = shadow.AddComponent<SpriteRenderer>();
-        renderer.Sprite = Art.Get("player_shadow");
+        renderer.Sprite = ShadowSprite.Value;
         renderer.SortingOrder = PlayerTemplates.ShadowOrder;
         return shadow;
     }
@@ -142,9 +142,9 @@ public static class EffectTemplates
         const float life = 0.45f;
         var clip = new AnimationClip("burn_flame")
             .Frame(FlameSprite.Value, life)
-            .Position(0f, new Vector2(0f, 0.05f)).Position(life, new Vector2(0f, 0.45f))
-            .Scale(0f, new Vector3(0.6f, 0.6f, 1f)).Scale(life * 0.4f, new Vector3(1.1f, 1.2f, 1f)).Scale(life, new Vector3(0.5f, 0.8f, 1f))
-            .Alpha(0f, 1f).Alpha(life * 0.5f, 0.9f).Alpha(life, 0f)
+            .Position(0f, new Vector2(0f, -0.2f)).Position(life, new Vector2(0f, 0.25f))
+            .Scale(0f, new Vector3(0.7f, 0.7f, 1f)).Scale(life * 0.35f, new Vector3(1.2f, 1.3f, 1f)).Scale(life, new Vector3(0.6f, 1f, 1f))
+            .Alpha(0f, 1f).Alpha(life * 0.7f, 1f).Alpha(life, 0f)
             .EventAtEnd(nameof(AnimationDestroy.AnimationDestroyMethod));
         return new AnimatorController().State("Play", clip);
     }
@@ -165,19 +165,35 @@ public static class EffectTemplates
         return new Sprite("bar_fill_left", drawn.Width, drawn.Height, drawn.Rgba, new Vector2(1f / drawn.Width, 0.5f), drawn.PixelsPerUnit);
     }
 
-    /// <summary>A small teardrop flame: yellow heart, orange body, pointed top.</summary>
+    /// <summary>A soft oval of shade, darker in the middle.</summary>
+    static Sprite BuildShadowSprite()
+    {
+        const int w = 20, h = 6;
+        var rim = Color.Black.WithAlpha(0.3f);
+        var core = Color.Black.WithAlpha(0.5f);
+        return SpriteLibrary.Draw("enemy_shadow", w, h, null, Sprite.DefaultPixelsPerUnit, (x, y) =>
+        {
+            float dx = (x + 0.5f - w / 2f) / (w / 2f), dy = (y + 0.5f - h / 2f) / (h / 2f);
+            float d = dx * dx + dy * dy;
+            return d > 1f ? Color.Clear : d > 0.45f ? rim : core;
+        });
+    }
+
+    /// <summary>A teardrop flame: white-hot heart, yellow and orange body, pointed top.</summary>
     static Sprite BuildFlameSprite()
     {
-        const int w = 10, h = 14;
-        var outer = Color.FromHex("#FF7A20");
-        var inner = Color.FromHex("#FFE070");
+        const int w = 12, h = 18;
+        var outer = Color.FromHex("#FF5A1A");
+        var middle = Color.FromHex("#FFA030");
+        var heart = Color.FromHex("#FFF0A0");
         return SpriteLibrary.Draw("burn_flame", w, h, new Vector2(0.5f, 0.1f), Sprite.DefaultPixelsPerUnit, (x, y) =>
         {
             float v = y / (h - 1f); // 0 at the tip, 1 at the base
-            float half = 4.6f * MathF.Sqrt(v) * (v > 0.8f ? 1f - (v - 0.8f) * 2.5f : 1f);
+            float half = 5.6f * MathF.Sqrt(v) * (v > 0.8f ? 1f - (v - 0.8f) * 2.5f : 1f);
             float dx = MathF.Abs(x + 0.5f - w / 2f);
             if (dx > half) return Color.Clear;
-            return dx < half * 0.45f && v > 0.45f ? inner : outer;
+            if (dx < half * 0.35f && v > 0.5f) return heart;
+            return dx < half * 0.7f && v > 0.3f ? middle : outer;
         });
     }
 }
