@@ -8,15 +8,9 @@ public sealed class SwordSwingShadow : Behaviour
 {
     SpriteRenderer? _sprite;
 
-    const float FadePerStep = 0.8f, GoneAlpha = 0.01f;
+    const float FadePerStep = 0.8f;
 
     protected override void Start() => _sprite = GetComponent<SpriteRenderer>();
 
-    protected override void FixedUpdate()
-    {
-        if (!_sprite.IsAlive()) return;
-        float alpha = _sprite!.Color.A * FadePerStep;
-        _sprite.Color = _sprite.Color.WithAlpha(alpha);
-        if (alpha < GoneAlpha) Destroy(GameObject);
-    }
+    protected override void FixedUpdate() => DashDis.Fade(this, _sprite, FadePerStep);
 }
