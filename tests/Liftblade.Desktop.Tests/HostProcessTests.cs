@@ -99,11 +99,12 @@ public class HostProcessTests(ITestOutputHelper output)
     }
 
     /// <summary>The demo's wall (x 3..4, y −1.5..2.5 in world units, camera at the origin showing 11.25 units)
-    /// lands where 64 screen pixels a unit put it, inside black bars when the window is not a whole multiple.</summary>
+    /// lands where 64 screen pixels a unit put it, inside black bars when the window is not a whole multiple;
+    /// the HUD button where the 1920x1080 layout scaled to the window puts it.</summary>
     [Theory]
     [InlineData(1280, 720, 0, 0)]
     [InlineData(1350, 760, 35, 20)]
-    public void The_world_is_drawn_at_a_whole_factor_in_the_right_place(int w, int h, int barX, int barY)
+    public void World_and_UI_land_where_their_layouts_put_them(int w, int h, int barX, int barY)
     {
         if (!CanOpenWindow()) return;
         var png = TempFile(".png");
@@ -123,6 +124,12 @@ public class HostProcessTests(ITestOutputHelper output)
             // and not just outside it
             foreach (var (x, y) in new[] { (cx + 3 * 64 - m, cy), (cx + 4 * 64 + m, cy), (cx + 3 * 64 + 32, cy - 160 - m) })
                 Assert.False(Near(image.At(x, y), wall), $"no wall expected at {x},{y}");
+            // the button is laid out at 1920x1080 from the bottom-right corner (80 in, 420x140) and scaled to fit
+            float k = Math.Min(w / 1920f, h / 1080f), ox = (w - 1920 * k) / 2, oy = (h - 1080 * k) / 2;
+            int left = (int)(ox + (1920 - 80 - 420) * k), top = (int)(h - (oy + (80 + 140) * k));
+            var button = (R: (byte)77, G: (byte)140, B: (byte)242);
+            Assert.True(Near(image.At(left + 12, top + 12), button), $"button colour expected at {left + 12},{top + 12}, found {image.At(left + 12, top + 12)}");
+            Assert.False(Near(image.At(left - 6, top + 12), button), "the button starts where its layout says");
             if (barY > 0) Assert.Equal(((byte)0, (byte)0, (byte)0), image.At(w / 2, 2));
             if (barX > 0) Assert.Equal(((byte)0, (byte)0, (byte)0), image.At(2, h / 2));
         }
