@@ -114,11 +114,11 @@ public class ElevatorTests
 
         elevator.TurnOn();
         Assert.True(elevator.isOn);
-        var seen = new HashSet<Sprite?>();
+        var seen = new HashSet<Sprite>();
         for (int i = 0; i < 60; i++)
         {
             h.Frames(1);
-            seen.Add(sprite.Sprite);
+            seen.Add(sprite.Sprite!);
         }
         Assert.Equal(Art.Frames("elevator_on").ToHashSet(), seen);
         Assert.True(glow.ActiveSelf);

@@ -46,8 +46,7 @@ public sealed class Elevator : Behaviour
     protected override void Start()
     {
         _anim = GetComponent<Animator>();
-        var managerObject = Find("GameManager");
-        _gameManager = managerObject.IsAlive() ? managerObject!.GetComponent<GameManager>() : null;
+        _gameManager = World.FindGameManager();
         if (_hider.IsAlive()) _hider!.SetActive(false);
         Invoke(nameof(CallGameManager), RegisterDelay);
     }
@@ -61,8 +60,7 @@ public sealed class Elevator : Behaviour
     {
         if (isOn && PlayerAbove())
         {
-            var playerObject = FindWithTag("Player");
-            _player = playerObject.IsAlive() ? playerObject!.GetComponent<PlayerController>() : null;
+            _player = World.FindPlayer();
             if (_player.IsAlive() && !_player!._isSpawning) Activate();
         }
 
@@ -129,8 +127,7 @@ public sealed class Elevator : Behaviour
     public void SceneTransition()
     {
         if (transitionDelay) return;
-        var managerObject = Find("GameManager");
-        var manager = managerObject.IsAlive() ? managerObject!.GetComponent<GameManager>() : null;
+        var manager = World.FindGameManager();
         if (manager.IsAlive()) manager!.SceneTransition();
         if (GameManager.currentSceneIndex == LastRoomIndex)
         {

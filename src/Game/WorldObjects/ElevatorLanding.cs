@@ -23,8 +23,7 @@ public sealed class ElevatorLanding : Behaviour
     protected override void Start()
     {
         _targetVector = new Vector3(0f, -1.06f, 0f);
-        var playerObject = FindWithTag("Player");
-        _player = playerObject.IsAlive() ? playerObject!.GetComponent<PlayerController>() : null;
+        _player = World.FindPlayer();
         var collider = PlayerCollider;
         if (collider.IsAlive()) collider!.Enabled = false;
     }
@@ -54,8 +53,7 @@ public sealed class ElevatorLanding : Behaviour
             if (collider.IsAlive()) collider!.Enabled = true;
             _player.Transform.SetParent(null);
         }
-        var managerObject = Find("GameManager");
-        var manager = managerObject.IsAlive() ? managerObject!.GetComponent<GameManager>() : null;
+        var manager = World.FindGameManager();
         if (manager.IsAlive()) manager!.Spawner();
         Destroy(GameObject);
     }

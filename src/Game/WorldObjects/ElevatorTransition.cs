@@ -15,8 +15,7 @@ public sealed class ElevatorTransition : Behaviour
     protected override void FixedUpdate()
     {
         if (Transform.Position.Y >= ExitHeight || transitionDelay) return;
-        var managerObject = Find("GameManager");
-        var manager = managerObject.IsAlive() ? managerObject!.GetComponent<GameManager>() : null;
+        var manager = World.FindGameManager();
         if (manager.IsAlive()) manager!.SceneTransition();
         transitionDelay = true;
         GameObject.SetActive(false);
