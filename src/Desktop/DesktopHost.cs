@@ -235,7 +235,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             Console.Error.WriteLine($"window: first frame drawn {_firstFrameAfterLaunch.TotalMilliseconds:0} ms after launch");
             Console.Error.WriteLine(_meter.Report("window"));
         }
-        _exitCode = HeadlessRunner.Finish(_world, _options, Console.Error);
+        _exitCode = RunEnd.Finish(_world, _options, Console.Error);
     }
 
     // ------------------------------------------------------------------ window size

@@ -1,0 +1,62 @@
+using Liftblade.Engine;
+
+namespace Liftblade.Desktop;
+
+/// <summary>How a run ends, for both hosts.</summary>
+public static class RunEnd
+{
+    /// <summary>Shared end of a run: the state dump, then the error verdict.</summary>
+    public static int Finish(World world, HostOptions options, TextWriter log)
+    {
+        if (options.State is { } path) StateDump.WriteFile(world, path);
+        if (!options.Headless || world.Errors.Count == 0) return 0;
+        log.WriteLine($"{world.Errors.Count} behaviour error(s) logged:");
+        foreach (var m in world.Errors.Messages) log.WriteLine(m);
+        return 1;
+    }
+}
+
+/// <summary>Frames per second over a run, from the first frame on (start-up is not counted), and the
+/// managed allocations of the steady state: from frame <see cref="WarmUpFrames"/> on, once the first
+/// scene has loaded and every texture and clip has been made.</summary>
+public sealed class FpsMeter
+{
+    public const int WarmUpFrames = 120;
+
+    readonly System.Diagnostics.Stopwatch _clock = new();
+    long _frames, _bytes;
+    int _gen0;
+
+    public long Frames => _frames;
+
+    public void Tick()
+    {
+        if (_frames == 0) _clock.Start();
+        if (_frames == WarmUpFrames)
+        {
+            _gen0 = GC.CollectionCount(0);
+            _bytes = GC.GetAllocatedBytesForCurrentThread();
+        }
+        _frames++;
+    }
+
+    public string Report(string what)
+    {
+        long measured = Math.Max(0, _frames - 1);
+        double s = _clock.Elapsed.TotalSeconds;
+        double fps = s > 0 ? measured / s : 0;
+        var line = $"{what}: {measured} frames in {s:0.000} s = {fps:0.0} fps ({(fps > 0 ? 1000 / fps : 0):0.00} ms a frame)";
+        long steady = _frames - WarmUpFrames;
+        if (steady <= 0) return line + $"; too short to measure allocations (under {WarmUpFrames} frames)";
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - _bytes;
+        return line + $"; after {WarmUpFrames} frames: {bytes / steady} bytes allocated a frame, {GC.CollectionCount(0) - _gen0} gen-0 collections";
+    }
+}
+
+/// <summary>When a run ends: after N frames or S seconds of game time, whichever comes first.</summary>
+public readonly struct StopCondition(HostOptions options)
+{
+    public bool Reached(World world) =>
+        (options.Frames is long n && world.Time.FrameCount >= n)
+        || (options.Seconds is double s && world.Time.GameTime >= s - 1e-9);
+}
