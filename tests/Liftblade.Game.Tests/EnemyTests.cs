@@ -185,3 +185,42 @@ public class EnemyTests
         Assert.Equal(15f, bot.currenthp);
     }
 }
+
+public class HitbotMeetsTheHeroTests
+{
+    [Fact]
+    public void HeroSwordHitsItOncePerSwingAndTouchingItCostsAHeart()
+    {
+        var room = new EnemyFixture();
+        var hero = room.Game.Player!.GetComponent<Liftblade.Game.Player.PlayerController>()!;
+        var at = hero.Transform.Position;
+        // in front of the hero, who faces left, just out of body reach
+        var bot = room.Spawn<Hitbot>(EnemyTemplates.Hitbot, at.X - 0.75f, at.Y);
+
+        hero.OutsourceAttackControl();
+        room.Game.Seconds(0.6f);
+        Assert.Equal(15f - SwordTemplates.SwordAttack, bot.currenthp);
+        Assert.Equal(3, hero.playerHP);
+        Assert.Equal(1, room.PlayCount("Hit1"));
+
+        bot.Transform.Position = at + new System.Numerics.Vector3(-0.5f, 0f, 0f);
+        room.Game.Seconds(0.1f);
+        Assert.Equal(2, hero.playerHP);
+    }
+
+    [Fact]
+    public void HitBotv2BladesHurtTheHeroOnlyOnceTheyAreOut()
+    {
+        var room = new EnemyFixture();
+        var hero = room.Game.Player!.GetComponent<Liftblade.Game.Player.PlayerController>()!;
+        var at = hero.Transform.Position;
+        // the core well clear of the hero's body, the blades' sweep across it
+        var bot = room.Spawn<HitBotv2>(EnemyTemplates.HitBotv2, at.X + 1.3f, at.Y + 0.38f);
+
+        room.Game.Seconds(1.7f); // open, blades still flying out
+        Assert.False(bot._deflect);
+        Assert.Equal(3, hero.playerHP);
+        room.Game.Seconds(1.2f);
+        Assert.True(hero.playerHP < 3);
+    }
+}

@@ -24,22 +24,19 @@ public class HitBotv2Tests
         void At(double seconds) => game.Seconds((float)(start + seconds - game.World.Time.GameTime));
 
         Assert.Equal(4, bot._part!._colliders.Length);
-        At(1.4);
-        Assert.True(bot._deflect);
-        Assert.True(BladesIn(bot));
-        At(1.6);
-        Assert.False(bot._deflect);
-        At(2.0);
-        Assert.True(BladesOut(bot)); // once the blades are out
-        At(14.9);
-        Assert.False(bot._deflect);
-        At(15.1);
-        Assert.True(bot._deflect);
-        Assert.True(BladesIn(bot));
-        At(20.9);
-        Assert.True(bot._deflect);
-        At(21.1);
-        Assert.False(bot._deflect);
+        // (seconds since the delay ended, open?, blades out?); the blades take a moment to fly out
+        (double At, bool Open, bool? Blades)[] timeline =
+        [
+            (1.4, false, false), (1.6, true, null), (2.0, true, true),
+            (14.9, true, true), (15.1, false, false),
+            (20.9, false, false), (21.1, true, null), (21.5, true, true),
+        ];
+        foreach (var step in timeline)
+        {
+            At(step.At);
+            Assert.True(step.Open == !bot._deflect, $"open at {step.At} s: {step.Open}");
+            if (step.Blades is bool blades) Assert.True(blades ? BladesOut(bot) : BladesIn(bot), $"blades out at {step.At} s: {blades}");
+        }
     }
 
     [Fact]
