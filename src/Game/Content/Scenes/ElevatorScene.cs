@@ -52,8 +52,9 @@ public static class ElevatorScene
 
     static void BuildRide(World world, Transform root)
     {
+        var cars = world.CreateObject("Traffic", root);
         foreach (var (x, y, kind) in Traffic)
-            world.Instantiate(ElevatorTemplates.Traffic(kind), new Vector3(x, y, 0f), Quaternion.Identity);
+            world.Instantiate(ElevatorTemplates.Traffic(kind), new Vector3(x, y, 0f), Quaternion.Identity, cars.Transform);
 
         // the tower's outer frame, where the traffic comes and goes
         var frameLeft = OuterFrame("ride_frame_left");
@@ -69,7 +70,8 @@ public static class ElevatorScene
         for (float y = -SceneKit.ViewHalfHeight + 0.6f; y < SceneKit.ViewHalfHeight + 1f; y += channel.SizeInUnits.Y)
             SceneKit.Sprite(world, "Channel", channel, new Vector2(0f, y), SceneKit.BackWallOrder + 1, root);
 
-        world.Instantiate(ElevatorTemplates.RideCar, CarStart, Quaternion.Identity);
+        var car = world.Instantiate(ElevatorTemplates.RideCar, CarStart, Quaternion.Identity);
+        car.GetComponent<WorldObjects.ElevatorTransition>()!._carsObject = cars;
 
         SceneKit.Sprite(world, "SlabBelow", Slab("ride_slab", topEdge: true), new Vector2(0f, LowerSlabTop), SceneKit.FrontWallOrder, root);
         SceneKit.Sprite(world, "SlabAbove", Slab("ride_ceiling", topEdge: false), new Vector2(0f, UpperSlabBottom), SceneKit.FrontWallOrder, root);
