@@ -27,8 +27,8 @@ public static class EffectTemplates
     static readonly Lazy<Sprite> BarFill = new(BuildBarFill);
     static readonly Lazy<Sprite> ShadowSprite = new(BuildShadowSprite);
     static readonly Lazy<Sprite> FlameSprite = new(BuildFlameSprite);
-    static readonly Lazy<Sprite> FrostRing = new(() => SpriteLibrary.Ring("frost_ring", 26, 2, Color.FromHex("#BFEFFF").WithAlpha(0.85f)));
-    static readonly Lazy<Sprite> FrostGlow = new(() => SpriteLibrary.Glow("frost_glow", 30, Color.FromHex("#7FD8FF").WithAlpha(0.55f)));
+    static readonly Lazy<Sprite> FrostRing = new(() => SpriteLibrary.Ring("frost_ring", 36, 2, Color.FromHex("#BFEFFF").WithAlpha(0.85f)));
+    static readonly Lazy<Sprite> FrostGlow = new(() => SpriteLibrary.Glow("frost_glow", 40, Color.FromHex("#7FD8FF").WithAlpha(0.55f)));
 
     /// <summary>The floating health bar: a dark strip whose red fill, the child "Bar", shrinks towards
     /// the left as health runs out.</summary>
