@@ -11,5 +11,10 @@ public static class SpawnTemplates
         // ---- robots ----
         EnemyTemplates.Hitbot,   // 0
         EnemyTemplates.HitBotv2, // 1
+
+        // ---- hazards and pickups ----
+        HazardTemplates.Spikes,            // 2
+        HazardTemplates.Boulder,           // 3
+        .. HazardTemplates.EnergyRewards,  // 4-11: the energy rewards for slots 1 to 8, in order
     ];
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Liftblade.Engine;
+using Liftblade.Engine.Content;
 using Liftblade.Engine.Physics;
 using Liftblade.Engine.Rendering;
 using Liftblade.Game.Content.Scenes;
@@ -8,8 +9,8 @@ using Liftblade.Game.WorldObjects;
 
 namespace Liftblade.Game.Content;
 
-/// <summary>Room content that is not a fighting robot: spike plates, and the energy pickups, one per
-/// skill-tree slot. Hazards and pickups have no body of their own (static): the player, its sword and the
+/// <summary>Room content that is not a fighting robot: spike plates, boulders, and the energy pickups, one
+/// per skill-tree slot. Hazards and pickups have no body of their own (static): the player, its sword and the
 /// skill effects are dynamic and so still meet them.</summary>
 public static class HazardTemplates
 {
@@ -66,6 +67,84 @@ public static class HazardTemplates
             .Trigger("Move", "Down", "Move");
     }
 
+    // ---------------------------------------------------------------- boulder
+
+    public const string BoulderTag = "Boulder";
+    // The rock's drawing stands on its base; the template's origin is the middle of the rock, where the
+    // bar (half a unit up) clears its top and sparks fly from its face.
+    static readonly Vector3 RockOffset = new(0f, -0.34f, 0f);
+    // Its footprint: the lower part of the drawn rock, so the hero can pass behind its top.
+    static readonly Vector2 RockFootSize = new(0.7f, 0.5f);
+    static readonly Vector2 RockFootOffset = new(0f, -0.1f);
+    const float BreakFrameSeconds = 0.09f;
+
+    static readonly Lazy<AnimatorController> BoulderAnimations = new(BuildBoulderAnimations);
+    // A soft dark ellipse a little wider than the rock's base, so it sits on the floor.
+    static readonly Lazy<Sprite> RockShadow = new(() => SpriteLibrary.Draw("boulder_shadow", 26, 8, new Vector2(0.5f, 0.5f),
+        Sprite.DefaultPixelsPerUnit, (x, y) =>
+        {
+            float dx = (x + 0.5f - 13f) / 13f, dy = (y + 0.5f - 4f) / 4f;
+            float d = dx * dx + dy * dy;
+            return d > 1f ? Color.Clear : Color.Black.WithAlpha(d > 0.55f ? 0.22f : 0.38f);
+        }));
+
+    public static readonly ObjectTemplate Boulder = new("Boulder", root =>
+    {
+        root.Tag = BoulderTag;
+        // solid and unmovable: it blocks the hero, whose sword (a trigger on the hero's body) still reaches it
+        var foot = root.AddComponent<BoxCollider2D>();
+        foot.Size = RockFootSize;
+        foot.Offset = RockFootOffset;
+        var boulder = root.AddComponent<Boulder>();
+        boulder._barPrefab = EffectTemplates.HealthBar;
+        boulder._hitEffectPrefab = EffectTemplates.HitSpark;
+        var shadow = root.World.CreateObject("Shadow", root.Transform);
+        shadow.Transform.LocalPosition = RockOffset + new Vector3(0f, 0.03f, 0f);
+        var shadowRenderer = shadow.AddComponent<SpriteRenderer>();
+        shadowRenderer.Sprite = RockShadow.Value;
+        shadowRenderer.SortingOrder = SceneKit.ShadowOrder;
+
+        var rock = root.World.CreateObject("Sprite", root.Transform);
+        rock.Transform.LocalPosition = RockOffset;
+        var renderer = rock.AddComponent<SpriteRenderer>();
+        renderer.Sprite = Art.Get("boulder");
+        renderer.SortingOrder = SceneKit.ActorOrder;
+
+        // on the root, so the break can switch the rock's collider off and end in DestroyOnBreak
+        var animator = root.AddComponent<Animator>();
+        animator.Renderer = renderer;
+        animator.Controller = BoulderAnimations.Value;
+    });
+
+    static AnimatorController BuildBoulderAnimations()
+    {
+        var rock = Art.Get("boulder");
+        var idle = new AnimationClip("boulder_idle", loop: true).Frame(rock, 1f);
+        // a flash and a knock back and forth
+        var hit = new AnimationClip("boulder_hit")
+            .Frame(SpriteLibrary.Flash(rock), 0.05f)
+            .Frame(rock, 0.1f)
+            .Position(0f, RockOffset + new Vector3(0.04f, 0f, 0f), "Sprite")
+            .Position(0.05f, RockOffset + new Vector3(-0.03f, 0f, 0f), "Sprite")
+            .Position(0.1f, RockOffset + new Vector3(0.015f, 0f, 0f), "Sprite")
+            .Position(0.15f, RockOffset, "Sprite");
+        var breakFrames = Art.Frames("boulder_break");
+        // the way opens as it cracks, before the rubble settles
+        var crumble = AnimationClip.FromSprites("boulder_break", 1f / BreakFrameSeconds, false, breakFrames)
+            .Position(0f, RockOffset, "Sprite")
+            .ColliderEnabled(BreakFrameSeconds, false)
+            .Active(BreakFrameSeconds * (breakFrames.Length - 1), false, "Shadow")
+            .EventAtEnd(nameof(WorldObjects.Boulder.DestroyOnBreak));
+        return new AnimatorController()
+            .State("Idle", idle)
+            .State("Hit", hit)
+            .State("Die", crumble)
+            .OnEnd("Hit", "Idle")
+            .Trigger("Hit", AnimatorController.AnyState, "Hit")
+            .Trigger("Die", AnimatorController.AnyState, "Die")
+            .Final("Die");
+    }
+
     // ---------------------------------------------------------------- energy rewards
 
     /// <summary>The glow under each pickup takes its element's colour, so a fire skill reads as fire.</summary>
@@ -80,7 +159,7 @@ public static class HazardTemplates
     static readonly Vector3 IconRest = new(0f, 0.22f, 0f);
     static readonly Vector3 GlowAt = new(0f, -0.02f, 0f);
     const float BobHeight = 0.09f, BobSeconds = 1.6f, BobKeys = 8;
-    const float GlowDim = 0.55f, GlowBright = 0.9f;
+    const float GlowDim = 0.6f, GlowBright = 1f;
     const float PickupRadius = 0.32f;
 
     static readonly Lazy<AnimatorController> RewardAnimations = new(BuildRewardAnimations);
@@ -106,6 +185,8 @@ public static class HazardTemplates
         glowSprite.Sprite = Art.Get("energy_glow");
         glowSprite.Color = ElementGlow[(int)SkillSlots.ElementOf(key)].WithAlpha(GlowDim);
         glowSprite.SortingOrder = SceneKit.ShadowOrder;
+        // light cast on the floor, so it adds rather than covers
+        glowSprite.Blend = BlendMode.Additive;
 
         var icon = root.World.CreateObject("Icon", root.Transform);
         icon.Transform.LocalPosition = IconRest;
