@@ -1,5 +1,6 @@
 using System.Numerics;
 using Liftblade.Engine;
+using Liftblade.Engine.Physics;
 using Liftblade.Engine.Rendering;
 using Liftblade.Game.Content;
 using Liftblade.Game.UI;
@@ -50,5 +51,27 @@ public class EnergyRewardTests
         var popup = game.Hud._panel!._popupsObjects[1].GetComponent<UIPopupSkill>()!;
         Assert.Equal(popupText, popup._text!.Value);
         Assert.Equal(soundsBefore + 1, rewardSound.PlayCount);
+    }
+
+    [Fact]
+    public void TwoPlayerCollidersTouchingInOneStepCollectItOnce()
+    {
+        var game = new GameFixture().StartRun(0);
+        game.Seconds(0.5f);
+        var manager = game.GameManager;
+        manager.currentEnemyCount = 2;
+        var reward = game.World.Instantiate(HazardTemplates.EnergyReward(2), RewardSpot);
+        game.Frames(1);
+        for (int i = 0; i < 2; i++)
+        {
+            var body = game.World.CreateObject("PlayerPart");
+            body.Tag = "Player";
+            body.Transform.Position = RewardSpot + new Vector3(0.05f * i, 0f, 0f);
+            body.AddComponent<Rigidbody2D>().BodyType = BodyType.Dynamic;
+            body.AddComponent<CircleCollider2D>().Radius = 0.2f;
+        }
+        game.Frames(3);
+        Assert.False(reward.IsAlive());
+        Assert.Equal(1, manager.currentEnemyCount);
     }
 }
