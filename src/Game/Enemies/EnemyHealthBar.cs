@@ -5,7 +5,7 @@ using Liftblade.Engine;
 namespace Liftblade.Game.Enemies;
 
 /// <summary>The strip floating over an enemy. Its child "Bar" is scaled horizontally to the health left;
-/// where that child's origin sits decides the side it shrinks towards.</summary>
+/// where that child's origin sits decides the side it shrinks towards. It has no per-frame work.</summary>
 public sealed class EnemyHealthBar : Behaviour
 {
     Transform? bar;
@@ -24,6 +24,4 @@ public sealed class EnemyHealthBar : Behaviour
         bar ??= Transform.Find("Bar");
         if (bar.IsAlive()) bar!.LocalScale = new Vector3(size, 1f, 0f);
     }
-
-    protected override void Update() { }
 }
