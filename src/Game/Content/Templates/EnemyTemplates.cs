@@ -63,7 +63,13 @@ public static class EnemyTemplates
             .Active(0.1f, true, "Sprite/DeathPuff")
             .Active(dieFrames.Length * FrameSeconds - 0.1f, false, "Shadow")
             .EventAtEnd(nameof(Enemies.Hitbot.DestroyOnDeath));
-        return new AnimatorController()
+        return HitAndDie(idle, hit, die);
+    }
+
+    /// <summary>The usual damageable thing's animations: idle, a short "Hit" reaction back to idle, and a
+    /// final "Die" that no later hit can cut short (its end removes the object).</summary>
+    internal static AnimatorController HitAndDie(AnimationClip idle, AnimationClip hit, AnimationClip die) =>
+        new AnimatorController()
             .State("Idle", idle)
             .State("Hit", hit)
             .State("Die", die)
@@ -71,7 +77,6 @@ public static class EnemyTemplates
             .Trigger("Hit", AnimatorController.AnyState, "Hit")
             .Trigger("Die", AnimatorController.AnyState, "Die")
             .Final("Die");
-    }
 
     // ------------------------------------------------------------------ HitBotv2
 

@@ -135,14 +135,7 @@ public static class HazardTemplates
             .ColliderEnabled(BreakFrameSeconds, false)
             .Active(BreakFrameSeconds * (breakFrames.Length - 1), false, "Shadow")
             .EventAtEnd(nameof(WorldObjects.Boulder.DestroyOnBreak));
-        return new AnimatorController()
-            .State("Idle", idle)
-            .State("Hit", hit)
-            .State("Die", crumble)
-            .OnEnd("Hit", "Idle")
-            .Trigger("Hit", AnimatorController.AnyState, "Hit")
-            .Trigger("Die", AnimatorController.AnyState, "Die")
-            .Final("Die");
+        return EnemyTemplates.HitAndDie(idle, hit, crumble);
     }
 
     // ---------------------------------------------------------------- energy rewards
