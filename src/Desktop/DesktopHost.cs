@@ -118,7 +118,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _lastTick = now;
 
         SyncScreen();
-        _input!.Feed(world, IsActive, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        // under --autoplay the game writes its own input; the devices would overwrite it every frame
+        if (!_options.Autoplay) _input!.Feed(world, IsActive, GraphicsDevice.PresentationParameters.BackBufferHeight);
         world.Frame(dt);
         _audio!.Update(world);
 

@@ -1,5 +1,6 @@
 using Liftblade.Engine;
 using Liftblade.Game.Audio;
+using Liftblade.Game.Autoplay;
 using Liftblade.Game.Content;
 using Liftblade.Game.Content.Scenes;
 using Liftblade.Game.GameFlow;
@@ -52,6 +53,8 @@ public static class LiftbladeGame
             throw new ArgumentOutOfRangeException(nameof(settings), $"--start takes a scene index from 0 to {GameManager.SceneCount - 1}, not {index}");
 
         world.Scenes.LoadImmediately(TitleSceneName);
+        // the pilot keeps itself across scene loads
+        if (settings.Autoplay) world.CreateObject("Autoplay").AddComponent<AutoplayPilot>();
         if (settings.StartIndex is not int start) return;
 
         // as a save holding the scene before it would leave the index

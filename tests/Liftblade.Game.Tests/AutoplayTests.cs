@@ -1,0 +1,64 @@
+using System.Numerics;
+using Liftblade.Engine;
+using Liftblade.Game.Content;
+using Liftblade.Game.GameFlow;
+using Liftblade.Game.Player;
+
+namespace Liftblade.Game.Tests;
+
+public class AutoplayTests
+{
+    static GameFixture Autoplay(int start, int attackType = 0)
+    {
+        var game = new GameFixture(new GameSettings { StartIndex = start, Autoplay = true, Invincible = true }).Title();
+        game.GameManager.ApplyOptions(0, attackType, 0.5f);
+        return game;
+    }
+
+    static void Run(GameFixture game, Action body)
+    {
+        try { body(); }
+        finally { PlayerController.Invincible = false; }
+    }
+
+    // From the title's first tap through the training hall; and a lab room fought through and left by its
+    // elevator, with swings by taps on the room and by the attack button's key.
+    [Theory]
+    [InlineData(null, 2, 150f, 0)]
+    [InlineData(2, 4, 150f, 0)]
+    [InlineData(2, 4, 150f, 1)]
+    public void PlaysThroughRoomsByItsInputAlone(int? start, int reach, float seconds, int attackType)
+    {
+        // without a start index the run waits on the title screen for a tap
+        var game = start is int index
+            ? Autoplay(index, attackType)
+            : new GameFixture(new GameSettings { Autoplay = true, Invincible = true }).Title();
+        Run(game, () =>
+        {
+            if (start is null) Assert.Equal(-1, GameManager.currentSceneIndex);
+            game.AdvanceUntil(() => game.Player?.GetComponent<PlayerController>() is { _isSpawning: false }, "player in the room");
+            Assert.Equal(attackType, game.Player!.GetComponent<PlayerController>()!._attackType);
+
+            game.AdvanceUntil(() => GameManager.currentSceneIndex >= reach && !game.World.Scenes.LoadPending, $"scene index {reach}", seconds);
+            Assert.Equal(0, game.World.Errors.Count);
+        });
+    }
+
+    [Fact]
+    public void TheUnlockPopupIsTappedAwayAndTheRoomFinished()
+    {
+        var game = Autoplay(2);
+        Run(game, () =>
+        {
+            game.AdvanceUntil(() => game.Player?.GetComponent<PlayerController>() is { _isSpawning: false }, "player landed");
+            var manager = game.GameManager;
+            manager.currentEnemyCount++;
+            game.World.Instantiate(HazardTemplates.EnergyReward(2), new Vector3(-6f, -2.5f, 0f), Quaternion.Identity);
+
+            game.AdvanceUntil(() => game.Hud.ShownPopupType == 1, "unlock popup shown", 30f);
+            Assert.True(manager._unlocksArray[2]);
+            game.AdvanceUntil(() => game.Hud.ShownPopupType is null, "popup dismissed", 2f);
+            game.AdvanceUntil(() => GameManager.currentSceneIndex >= 3, "room left", 150f);
+        });
+    }
+}
