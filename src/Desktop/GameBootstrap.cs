@@ -1,5 +1,6 @@
 using Liftblade.Engine;
 using Liftblade.Engine.Demo;
+using Liftblade.Engine.Platform;
 using Liftblade.Game;
 
 namespace Liftblade.Desktop;
@@ -40,6 +41,8 @@ public static class GameBootstrap
         world.Screen.Height = options.Height;
         world.Screen.FullScreen = options.Fullscreen && !options.Headless;
         world.Platform.Platform = options.Platform;
+        // the phone platforms show rewarded ads; on a desktop they are simulated
+        if (options.Platform != RuntimePlatform.Other) world.Platform.Ads = new SimulatedAdService(world);
         if (options.Seed is int seed) world.Platform.Random.Reseed(seed);
         if (options.DataDir is { } dir) world.Platform.DataDirectory = Path.GetFullPath(dir);
         HostScenes.Register(world);
