@@ -84,6 +84,33 @@ public class GameFlowMusicTests
     }
 
     [Fact]
+    public void ARunAfterReturningToTheTitleStartsAtTheWorldsFirstTrack()
+    {
+        var game = new GameFixture().Title();
+        game.ShortenMusic(TrackSeconds);
+        var audio = game.Audio!;
+        for (int run = 0; run < 2; run++)
+        {
+            GameManager.currentSceneIndex = 1; // a save holding 1 resumes at room 2
+            game.Seconds(3f); // the title track plays out
+            game.TapScreen();
+            game.AdvanceUntilSceneLoaded("Floor1Scene");
+            Assert.Equal("FirstMusic0", audio.currentMusicName);
+
+            // back to the title, as the pause menu's confirmed return does
+            var manager = game.GameManager;
+            foreach (var name in new[] { "GameManager", "UIManager", "UI" })
+                game.World.Destroy(game.World.FindIncludingInactive(name));
+            manager.TitleTransition();
+            audio.StopPlaying(audio.currentMusicName);
+            audio.Reset();
+            game.AdvanceUntilSceneLoaded("TitleScene");
+            // the manager that has gone no longer answers scene loads
+            Assert.Empty(game.GameManagerHandlers());
+        }
+    }
+
+    [Fact]
     public void ReloadingABossRoomKeepsItsTrackPlaying()
     {
         var game = new GameFixture().StartRun(40);

@@ -103,6 +103,18 @@ public sealed partial class GameManager : Behaviour
 
     protected override void Awake() => DontDestroyOnLoad(GameObject);
 
+    // A game manager that has gone (back to the title, or the credits) must not keep answering scene
+    // loads: its music check would advance the next run's track before the new manager picks it.
+    protected override void OnDestroy()
+    {
+        Scenes.SceneLoaded -= InitScene;
+        Scenes.SceneLoaded -= InitMusic;
+        Scenes.SceneLoaded -= CheckMusicWorldSwitched;
+        Scenes.SceneLoaded -= SceneTransitionLoader;
+        Scenes.SceneLoaded -= SceneRestartLoader;
+        if (_UIManager is not null) _UIManager._disableEvent -= SceneRestartTransition;
+    }
+
     protected override void Start()
     {
         var elevatorObject = FindWithTag("Elevator");
