@@ -55,10 +55,14 @@ public static class LiftbladeGame
         world.Scenes.LoadImmediately(TitleSceneName);
         // the pilot keeps itself across scene loads
         if (settings.Autoplay) world.CreateObject("Autoplay").AddComponent<AutoplayPilot>();
-        if (settings.StartIndex is not int start) return;
+        if (settings.StartIndex is int start) BeginRun(world, start);
+    }
 
-        // as a save holding the scene before it would leave the index
-        GameManager.currentSceneIndex = start - 1;
+    /// <summary>From the title screen that is up: starts the run at <paramref name="index"/> as the first
+    /// tap would after loading a save that holds index − 1.</summary>
+    public static void BeginRun(World world, int index)
+    {
+        GameManager.currentSceneIndex = index - 1;
         var menu = world.FindObjectOfType<MainMenuManager>();
         if (menu is null) return;
         menu.OnClick();

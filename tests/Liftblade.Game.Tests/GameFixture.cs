@@ -38,11 +38,13 @@ public sealed class GameFixture
         return this;
     }
 
-    /// <summary>Starts a run at <paramref name="index"/> as <c>--start</c> does, and waits until its scene is up.</summary>
+    /// <summary>Starts a run at <paramref name="index"/> as <c>--start</c> does (from the title already up,
+    /// if <see cref="Title"/> ran), and waits until its scene is up.</summary>
     public GameFixture StartRun(int index)
     {
-        var fixture = new GameSettings { StartIndex = index };
-        LiftbladeGame.Start(World, fixture);
+        // a second title would bring a second game manager and HUD beside the first
+        if (World.Scenes.ActiveSceneName == LiftbladeGame.TitleSceneName) LiftbladeGame.BeginRun(World, index);
+        else LiftbladeGame.Start(World, new GameSettings { StartIndex = index });
         AdvanceUntil(() => GameManager.currentSceneIndex == index && !World.Scenes.LoadPending
                            && World.Scenes.ActiveSceneName == GameManager.scenesArray![index], $"scene index {index}");
         // and the cover over the step has lifted
