@@ -39,8 +39,14 @@ public class AutoplayTests
             game.AdvanceUntil(() => game.Player?.GetComponent<PlayerController>() is { _isSpawning: false }, "player in the room");
             Assert.Equal(attackType, game.Player!.GetComponent<PlayerController>()!._attackType);
 
-            game.AdvanceUntil(() => GameManager.currentSceneIndex >= reach && !game.World.Scenes.LoadPending, $"scene index {reach}", seconds);
+            bool dashed = false;
+            game.AdvanceUntil(() =>
+            {
+                dashed |= game.Player?.GetComponent<PlayerController>() is { _isShadowStepping: true };
+                return GameManager.currentSceneIndex >= reach && !game.World.Scenes.LoadPending;
+            }, $"scene index {reach}", seconds);
             Assert.Equal(0, game.World.Errors.Count);
+            Assert.True(dashed, "never dashed on the way");
         });
     }
 

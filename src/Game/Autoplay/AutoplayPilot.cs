@@ -25,7 +25,7 @@ public sealed class AutoplayPilot : Behaviour
     const float SwingEvery = 0.3f;
     const float DashMin = 3.5f, DashMax = 6f, DashWhenFartherThan = 2.5f;
     // Where the sword reaches: in front of the player, about level with it.
-    const float StrikeNear = 0.35f, StrikeFar = 0.95f, StrikeHeight = 0.4f;
+    const float StrikeNear = 0.15f, StrikeFar = 0.95f, StrikeHeight = 0.5f;
     const float StandOff = 0.7f;
     const float ArriveWithin = 0.08f;
     // Walls of the rooms, inside which a stand-off spot must lie.
@@ -40,7 +40,7 @@ public sealed class AutoplayPilot : Behaviour
 
     readonly Random _random = new(20261222);
     int _tapFinger = -1, _nextFinger = FirstTapFinger;
-    bool _attackDown, _dashDown;
+    bool _attackDown, _dashDown, _walking;
     double _nextTitleTap, _nextPopupTap, _nextSwing, _nextDash;
     Vector2 _anchor;
     double _anchorAt, _detourUntil;
@@ -53,7 +53,9 @@ public sealed class AutoplayPilot : Behaviour
     {
         var raw = World.Input.Raw;
         ReleaseLastPresses(raw);
-        raw.LeftStick = Decide(raw);
+        var stick = Decide(raw);
+        _walking = stick != Vector2.Zero && raw.LeftStick != Vector2.Zero;
+        raw.LeftStick = stick;
     }
 
     /// <summary>Taps and button presses last one frame: what went down last frame comes up now.</summary>
@@ -163,14 +165,15 @@ public sealed class AutoplayPilot : Behaviour
         var heading = toGoal / distance;
         heading = AvoidSpikes(at, goal, heading);
 
-        if (now < _detourUntil) heading = _detour;
+        if (now < _detourUntil && _breaking is null) heading = _detour;
         else if (now - _anchorAt >= StuckAfter)
         {
             if (Vector2.Distance(at, _anchor) < StuckDistance) Unstick(at, heading, now);
             ResetProgress(at, now);
         }
 
-        if (distance > DashWhenFartherThan && now >= _nextDash && _breaking is null)
+        // the step follows the stick as the player last read it, so only once the walk is under way
+        if (distance > DashWhenFartherThan && now >= _nextDash && _breaking is null && _walking)
         {
             raw.SetGamepadButton(GamepadButton.B, true);
             _dashDown = true;

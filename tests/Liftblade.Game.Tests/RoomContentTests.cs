@@ -1,0 +1,93 @@
+using System.Numerics;
+using Liftblade.Engine;
+using Liftblade.Engine.Physics;
+using Liftblade.Engine.Testing;
+using Liftblade.Game.Content.Rooms;
+using Liftblade.Game.Content;
+using Liftblade.Game.Enemies;
+using Liftblade.Game.GameFlow;
+using Liftblade.Game.WorldObjects;
+
+namespace Liftblade.Game.Tests;
+
+/// <summary>The shipped rooms table against the game's own spawn list and floor scenes.</summary>
+public class RoomContentTests
+{
+    static readonly SpawnInfo?[] Rooms = RoomsTable.Load();
+
+    public static TheoryData<int> RoomIndices => new(Enumerable.Range(0, 36).Select(k => 2 * k));
+
+    enum Kind { Robot, Pickup, Uncounted }
+
+    /// <summary>What each spawn-list entry is, read off a built copy: robots and pickups report, the rest do not.</summary>
+    static readonly Lazy<(Kind Kind, int Key)[]> Kinds = new(() =>
+    {
+        var world = new Harness().World;
+        return SpawnTemplates.All.Select(template =>
+        {
+            var copy = world.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+            if (copy.GetComponent<EnergyReward>() is { } reward) return (Kind.Pickup, reward.key);
+            var enemy = copy.GetComponent<Enemy>();
+            return (enemy is not null and not Spikes and not Boulder ? Kind.Robot : Kind.Uncounted, 0);
+        }).ToArray();
+    });
+
+    // Every thing is a real spawn entry, the count is exactly what reports (so the elevator lights once all
+    // are done), something does report, and each thing stands on open floor inside the room's walls,
+    // clear of the props and of where the player arrives.
+    [Theory]
+    [MemberData(nameof(RoomIndices))]
+    public void RoomCanBeClearedAndItsThingsStandOnOpenFloor(int index)
+    {
+        var room = Rooms[index]!;
+        var kinds = Kinds.Value;
+        Assert.All(room.types, t => Assert.InRange(t, 0, kinds.Length - 1));
+        int reporting = room.types.Count(t => kinds[t].Kind != Kind.Uncounted);
+        Assert.Equal(reporting, room.enemyCount);
+        Assert.True(room.enemyCount > 0, $"room {index} has nothing to clear, so its elevator stays dark");
+
+        var h = new Harness(world => LiftbladeGame.Configure(world, new GameSettings()));
+        h.LoadScene(GameManager.BuildScenesArray()[index]);
+        h.Frames(3); // past a physics step, so the walls' shapes are in the physics world
+        var world = h.World;
+        Vector3 Wall(string name) => world.Find(name)!.Transform.Position;
+        var arrival = index == 0 ? new[] { new Vector2(0f, -0.8f), Flat(ElevatorTemplates.TutorialElevatorAt) } : [new Vector2(0f, -1.06f)];
+        var near = new List<Collider2D>();
+
+        for (int i = 0; i < room.types.Length; i++)
+        {
+            var at = Flat(room.positions[i]);
+            string what = $"room {index}, thing {i} at {at}";
+            Assert.InRange(at.X, Wall("WallLeft").X + 1f, Wall("WallRight").X - 1f);
+            Assert.InRange(at.Y, Wall("WallFront").Y + 0.5f, Wall("WallBack").Y - 1f);
+            Assert.True(arrival.All(a => Vector2.Distance(a, at) >= 2f), $"{what} crowds the arrival");
+            near.Clear();
+            world.Physics.OverlapCircleAll(at, 0.45f, near);
+            Assert.True(near.All(c => !c.GameObject.CompareTag("Blocks")), $"{what} is inside a wall or prop");
+        }
+    }
+
+    [Fact]
+    public void EachRoomEnergyIsFoundOnceAndTheBossDropsAreLeftToTheBosses()
+    {
+        var kinds = Kinds.Value;
+        var keys = Rooms.Where(r => r is not null).SelectMany(r => r!.types)
+            .Where(t => kinds[t].Kind == Kind.Pickup).Select(t => kinds[t].Key).Order().ToArray();
+        Assert.Equal([1, 2, 4, 5, 7], keys);
+    }
+
+    [Fact]
+    public void FightsGrowDownTheFloors()
+    {
+        var kinds = Kinds.Value;
+        double Robots(int from, int to) => Enumerable.Range(from / 2, (to - from) / 2 + 1)
+            .Average(k => Rooms[2 * k]!.types.Count(t => kinds[t].Kind == Kind.Robot));
+        double lab = Robots(2, 18), factory = Robots(22, 38), core = Robots(42, 70);
+        Assert.True(lab < factory && factory < core, $"robots a room: lab {lab}, factory {factory}, core {core}");
+        // until the bosses come, each guardian's room is a real fight with a shelled robot in it
+        foreach (int boss in new[] { 20, 40, 60 })
+            Assert.Contains(Rooms[boss]!.types, t => SpawnTemplates.All[t].Name == "HitBotv2");
+    }
+
+    static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+}
