@@ -28,6 +28,7 @@ public sealed class SimulatedAdPanel : Behaviour
     public Text Countdown { get; private set; } = null!;
     public Image Progress { get; private set; } = null!;
     public Button CloseButton { get; private set; } = null!;
+    public Text Hint { get; private set; } = null!;
 
     /// <summary>The countdown ran out and the reward was granted.</summary>
     public bool RewardGranted { get; private set; }
@@ -54,20 +55,20 @@ public sealed class SimulatedAdPanel : Behaviour
 
         // top bar: who is talking, how long is left, the way out
         var badge = Element(root, "Badge");
-        badge.Place(new(0, 1), new(60, -50), new(92, 56), new(0, 1));
+        badge.Place(new(0, 1), new(60, -68), new(92, 56), new(0, 1));
         Picture(badge, look.Badge);
         Label(badge.GameObject, "Label", "AD", 32, TextAnchor.MiddleCenter, SimulatedAdLook.Ink).Rect.Stretch();
         var note = Label(root, "Note", "SIMULATED ADVERTISEMENT", 28, TextAnchor.MiddleLeft, SimulatedAdLook.Muted);
-        note.Rect.Place(new(0, 1), new(176, -50), new(800, 56), new(0, 1));
+        note.Rect.Place(new(0, 1), new(176, -68), new(800, 56), new(0, 1));
 
         var pill = Element(root, "CountdownPill");
-        pill.Place(new(1, 1), new(-200, -50), new(380, 72), new(1, 1));
+        pill.Place(new(1, 1), new(-200, -60), new(380, 72), new(1, 1));
         Picture(pill, look.Pill);
         var countdown = Label(pill.GameObject, "Countdown", CountdownText(WholeSeconds(service.WatchSeconds)), 32, TextAnchor.MiddleCenter, Color.White);
         countdown.Rect.Stretch();
 
         var close = Element(root, "CloseButton");
-        close.Place(new(1, 1), new(-60, -46), new(112, 112), new(1, 1));
+        close.Place(new(1, 1), new(-60, -40), new(112, 112), new(1, 1));
         var closeFace = Picture(close, look.CloseFace);
         closeFace.RaycastTarget = true;
         var x = Label(close.GameObject, "X", "X", 56, TextAnchor.MiddleCenter, SimulatedAdLook.Ink);
@@ -85,14 +86,14 @@ public sealed class SimulatedAdPanel : Behaviour
         var frame = Element(card.GameObject, "Frame");
         frame.Stretch();
         Picture(frame, look.CardFrame);
-        var title = Label(card.GameObject, "Title", "ADVERTISEMENT", 112, TextAnchor.MiddleCenter, SimulatedAdLook.Gold);
+        var title = Label(card.GameObject, "Title", "ADVERTISEMENT", 84, TextAnchor.MiddleCenter, SimulatedAdLook.Gold);
         title.Rect.Place(new(0.5f), new(0, 80), new(1200, 160));
         var rule = Element(card.GameObject, "Rule");
         rule.Place(new(0.5f), new(0, -30), new(520, 6));
         Picture(rule, look.Plain).Color = SimulatedAdLook.Gold.WithAlpha(0.6f);
         var line = Label(card.GameObject, "Sponsors", "a word from our sponsors", 44, TextAnchor.MiddleCenter, SimulatedAdLook.Soft);
         line.Rect.Place(new(0.5f), new(0, -110), new(1200, 80));
-        var small = Label(card.GameObject, "Small", "no real product, no real network: this is a stand-in for an ad", 24, TextAnchor.MiddleCenter, SimulatedAdLook.Muted);
+        var small = Label(card.GameObject, "Small", "no real product, no real network: a stand-in for an ad", 24, TextAnchor.MiddleCenter, SimulatedAdLook.Muted);
         small.Rect.Place(new(0.5f), new(0, -220), new(1200, 40));
 
         // how far along the watching is
@@ -117,6 +118,7 @@ public sealed class SimulatedAdPanel : Behaviour
         panel.Countdown = countdown;
         panel.Progress = progress;
         panel.CloseButton = button;
+        panel.Hint = hint;
         button.Bind(panel, nameof(Close));
         panel.FitBackdrop();
         return panel;
@@ -145,6 +147,7 @@ public sealed class SimulatedAdPanel : Behaviour
         Countdown.Value = "reward earned";
         Countdown.Color = SimulatedAdLook.Gold;
         Progress.FillAmount = 1f;
+        Hint.Value = "close the ad to carry on";
         CloseButton.GameObject.SetActive(true);
         CloseButton.Interactable = true;
         _ad?.RaiseReward();
@@ -217,6 +220,6 @@ internal sealed class SimulatedAdLook
     public readonly Sprite Card = SpriteLibrary.RoundedRect("AdCard", 64, 64, 20, new Color(0.09f, 0.1f, 0.16f));
     public readonly Sprite CardFrame = SpriteLibrary.RoundedFrame("AdCardFrame", 64, 64, 20, 4, Gold);
     public readonly Sprite Badge = SpriteLibrary.RoundedRect("AdBadge", 32, 32, 8, Gold);
-    public readonly Sprite Pill = SpriteLibrary.RoundedRect("AdPill", 72, 72, 36, new Color(1, 1, 1, 0.1f));
+    public readonly Sprite Pill = SpriteLibrary.RoundedRect("AdPill", 76, 76, 36, new Color(0.16f, 0.18f, 0.25f));
     public readonly Sprite CloseFace = SpriteLibrary.RoundedRect("AdClose", 48, 48, 14, new Color(0.95f, 0.96f, 1f));
 }
