@@ -54,10 +54,15 @@ public class ScenesTests
         Assert.Null(game.World.FindIncludingInactive("UIManager"));
         Assert.Null(game.World.FindIncludingInactive("UI"));
 
-        GameManager.currentSceneIndex = -1;
         game.Harness.LoadScene("TitleScene");
         game.Frames(2);
         Assert.Single(game.World.FindObjectsOfType<GameManager>(includeInactive: true));
         Assert.Single(game.World.FindObjectsOfType<Liftblade.Game.Audio.AudioManager>(includeInactive: true));
+
+        // without a save the next tap starts a new run at the tutorial room, not the credits again
+        Assert.Equal(-1, GameManager.currentSceneIndex);
+        game.TapScreen();
+        game.AdvanceUntilSceneLoaded("Floor0Scene");
+        Assert.Equal(0, GameManager.currentSceneIndex);
     }
 }
