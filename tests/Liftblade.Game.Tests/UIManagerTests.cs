@@ -152,6 +152,27 @@ public class UIManagerTests
     }
 
     [Fact]
+    public void Each_cover_gets_its_own_seven_seconds_before_the_watchdog_lifts_it()
+    {
+        var f = new PlayerHudFixture();
+        double start = f.Harness.Time.GameTime;
+        f.Hud.EnableTransitionAnim();
+        f.Harness.Seconds(0.5f);
+        f.Hud.Decativate();
+        f.Harness.Until(() => !f.Hud.TransitionShown, 2f, "first cover lifted");
+
+        // a second cover a few seconds later is not cut short by the first cover's watchdog
+        f.Harness.Seconds((float)(start + 5.0 - f.Harness.Time.GameTime));
+        f.Hud.EnableTransitionAnim();
+        f.Harness.Seconds(2.5f);
+        Assert.True(f.Hud._respawnPanel!.fix);
+        Assert.True(f.Hud.TransitionShown);
+
+        f.Harness.Until(() => !f.Hud.TransitionShown, 6f, "second cover lifted by its own watchdog");
+        Assert.True(f.Harness.Time.GameTime - start >= 11.9);
+    }
+
+    [Fact]
     public void Popups_open_by_type_and_close_the_whole_panel()
     {
         var f = new PlayerHudFixture();

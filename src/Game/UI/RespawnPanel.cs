@@ -28,7 +28,13 @@ public sealed class RespawnPanel : Behaviour
         if (_uiManager.IsAlive()) _uiManager!.CallEvent();
     }
 
-    public void CallBugFix() => Invoke(nameof(BugFix), WatchdogDelay);
+    /// <summary>Arms the watchdog for the cover just started. An earlier cover's watchdog is dropped: left
+    /// pending, it would lift this cover early (mid-restart or before the next scene is in).</summary>
+    public void CallBugFix()
+    {
+        CancelInvoke(nameof(BugFix));
+        Invoke(nameof(BugFix), WatchdogDelay);
+    }
 
     public void BugFix()
     {
