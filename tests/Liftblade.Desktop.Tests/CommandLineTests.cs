@@ -29,6 +29,17 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("android", true)]
+    [InlineData("ios", true)]
+    [InlineData("other", false)]
+    public void The_phone_platforms_get_the_simulated_ads(string platform, bool simulated)
+    {
+        var o = CommandLine.Parse(["--headless", "--frames", "1", "--platform", platform, "--scene", "DemoScene"]).Options!;
+        var ads = GameBootstrap.Prepare(o).Platform.Ads;
+        Assert.Equal(simulated ? typeof(SimulatedAdService) : typeof(NoAdService), ads.GetType());
+    }
+
+    [Theory]
     [InlineData("--bogus")]
     [InlineData("--frames", "ten")]
     [InlineData("--frames", "0")]
