@@ -63,11 +63,17 @@ public class RoomsTests
     public void TableHasEveryRoomAndNoRides()
     {
         var rooms = RoomsTable.Load();
+        int templates = SpawnTemplates.All.Length;
         Assert.Equal(71, rooms.Length);
         for (int i = 0; i < rooms.Length; i++)
         {
             if (i % 2 == 1) Assert.Null(rooms[i]);
-            else Assert.True(rooms[i]!.positions.Length >= rooms[i]!.types.Length, $"room {i}");
+            else
+            {
+                Assert.True(rooms[i]!.positions.Length >= rooms[i]!.types.Length, $"room {i}");
+                // a type past the spawn list would stop the room from spawning at all
+                Assert.All(rooms[i]!.types, type => Assert.InRange(type, 0, templates - 1));
+            }
         }
     }
 
