@@ -505,8 +505,16 @@ public sealed class World
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var l = new List<T>();
-        foreach (var o in _objects)
-            if (!o.IsDestroyed && (includeInactive || o.ActiveInHierarchy)) o.GetComponents(l);
+        FindObjectsOfType(l, includeInactive);
         return l;
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with every T on an active object, so a
+    /// caller that looks every frame can keep one list instead of making a new one each time.</summary>
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        foreach (var o in _objects)
+            if (!o.IsDestroyed && (includeInactive || o.ActiveInHierarchy)) o.GetComponents(results);
     }
 }
