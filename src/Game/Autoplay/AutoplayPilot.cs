@@ -46,6 +46,11 @@ public sealed class AutoplayPilot : Behaviour
     double _anchorAt, _detourUntil;
     Vector2 _detour;
     Boulder? _breaking;
+    // Kept between frames: the pilot looks the room over every frame and should leave no garbage doing so.
+    readonly List<Enemy> _enemies = new();
+    readonly List<EnergyReward> _pickups = new();
+    readonly List<Boulder> _boulders = new();
+    readonly List<Spikes> _spikes = new();
 
     protected override void Awake() => DontDestroyOnLoad(GameObject);
 
@@ -190,7 +195,8 @@ public sealed class AutoplayPilot : Behaviour
         // a rock in the way is broken; anything else is walked around, to one side or the other
         Boulder? nearest = null;
         float best = BoulderInTheWay;
-        foreach (var boulder in World.FindObjectsOfType<Boulder>())
+        World.FindObjectsOfType(_boulders);
+        foreach (var boulder in _boulders)
         {
             if (boulder._dead) continue;
             float d = Vector2.Distance(at, Flat(boulder.Transform.Position));
@@ -219,14 +225,16 @@ public sealed class AutoplayPilot : Behaviour
         reward = false;
         Vector2? best = null;
         float bestDistance = float.MaxValue;
-        foreach (var e in World.FindObjectsOfType<Enemy>())
+        World.FindObjectsOfType(_enemies);
+        foreach (var e in _enemies)
         {
             if (e._dead || e is Spikes or Boulder || !e.GameObject.CompareTag(EnemyTag)) continue;
             var p = Flat(e.Transform.Position);
             float d = Vector2.Distance(at, p);
             if (d < bestDistance) { bestDistance = d; best = p; enemy = e; }
         }
-        foreach (var pickup in World.FindObjectsOfType<EnergyReward>())
+        World.FindObjectsOfType(_pickups);
+        foreach (var pickup in _pickups)
         {
             var p = Flat(pickup.Transform.Position);
             float d = Vector2.Distance(at, p);
@@ -234,7 +242,8 @@ public sealed class AutoplayPilot : Behaviour
         }
         if (best is not null) return best;
 
-        foreach (var boulder in World.FindObjectsOfType<Boulder>())
+        World.FindObjectsOfType(_boulders);
+        foreach (var boulder in _boulders)
         {
             if (boulder._dead) continue;
             var p = Flat(boulder.Transform.Position);
@@ -257,7 +266,8 @@ public sealed class AutoplayPilot : Behaviour
     Vector2 AvoidSpikes(Vector2 at, Vector2 goal, Vector2 heading)
     {
         var result = heading;
-        foreach (var spikes in World.FindObjectsOfType<Spikes>())
+        World.FindObjectsOfType(_spikes);
+        foreach (var spikes in _spikes)
         {
             var p = Flat(spikes.Transform.Position);
             if (Vector2.Distance(goal, p) < SpikeKeepAway) continue;
