@@ -110,6 +110,7 @@ public class SimulatedAdTests
     {
         var f = new SimulatedAdFixture(timeScale: timeScale);
         var panel = f.ShowLoaded();
+        Assert.Same(panel, f.Service.ShownPanel);
         var canvas = panel.GetComponent<Canvas>()!;
         Assert.Equal(SimulatedAdPanel.CanvasSortingOrder, canvas.SortingOrder);
         Assert.Equal("reward in 5", panel.Countdown.Value);
@@ -155,6 +156,7 @@ public class SimulatedAdTests
         Assert.False(panel.IsAlive());
         Assert.Null(f.H.Find(SimulatedAdPanel.ObjectName));
         Assert.False(f.Service.IsShowingAd);
+        Assert.Null(f.Service.ShownPanel);
 
         f.H.Frames(5);
         Assert.Same(f.GameButton.GetComponent<Image>(), f.World.UI.Raycast(closeAt));
@@ -226,8 +228,14 @@ public class SimulatedAdTests
         Assert.NotSame(first, second);
         Assert.Equal("reward in 5", second.Countdown.Value);
         f.H.Seconds(5.1f);
+        // the closed ad's handler may show the next one straight away, before the old panel is gone
+        f.Ad.OnAdClosed += other.Show;
         f.H.Click(second.CloseButton);
         Assert.Equal(["reward reward 1", "closed", "reward reward 1", "closed"], f.Events);
+        Assert.False(second.IsAlive());
+        var third = Assert.Single(f.World.FindObjectsOfType<SimulatedAdPanel>());
+        Assert.False(other.IsLoaded());
+        Assert.Equal("reward in 5", third.Countdown.Value);
     }
 
     [Fact]

@@ -12,6 +12,7 @@ public sealed class SimulatedAdService : IRewardedAdService
     long _initRequestedFrame = -1;
     SimulatedAdDriver? _driver;
     SimulatedAdLook? _look;
+    SimulatedAdPanel? _panel;
 
     public SimulatedAdService(World world, float loadDelaySeconds = 1.5f, float watchSeconds = 5f)
     {
@@ -36,9 +37,10 @@ public sealed class SimulatedAdService : IRewardedAdService
     public string? AppId { get; private set; }
 
     /// <summary>The ad panel on screen, or null when no ad is showing.</summary>
-    public SimulatedAdPanel? ShownPanel { get; internal set; }
+    public SimulatedAdPanel? ShownPanel => IsShowingAd ? _panel : null;
 
-    public bool IsShowingAd => ShownPanel.IsAlive();
+    /// <summary>An ad is on screen and not yet closed (a closed panel goes at the end of its frame).</summary>
+    public bool IsShowingAd => _panel.IsAlive() && !_panel!.IsClosed;
 
     /// <summary>Completes on the next frame, like a network call would, and then calls
     /// <paramref name="onInitialized"/> on the main loop. Calling again (even after it completed) calls
@@ -54,6 +56,8 @@ public sealed class SimulatedAdService : IRewardedAdService
     public IRewardedAd CreateRewardedAd(string adUnitId) => new SimulatedRewardedAd(this, adUnitId);
 
     internal double Now => World.Time.RealTime;
+
+    internal void Showing(SimulatedAdPanel panel) => _panel = panel;
 
     internal SimulatedAdLook Look => _look ??= new SimulatedAdLook();
 
@@ -116,7 +120,7 @@ public sealed class SimulatedRewardedAd : IRewardedAd
     {
         if (!IsLoaded() || _service.IsShowingAd) return;
         _readyAt = null;
-        _service.ShownPanel = SimulatedAdPanel.Open(_service, this);
+        _service.Showing(SimulatedAdPanel.Open(_service, this));
     }
 
     internal void RaiseReward() => OnUserEarnedReward?.Invoke(RewardType, RewardAmount);
