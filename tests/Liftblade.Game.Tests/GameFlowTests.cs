@@ -168,6 +168,23 @@ public class GameFlowTests
         Assert.Equal(0, GameManager.currentSceneIndex);
     }
 
+    [Theory]
+    [InlineData(Liftblade.Engine.Platform.RuntimePlatform.Other, false, 60)]
+    [InlineData(Liftblade.Engine.Platform.RuntimePlatform.Android, true, 60)]
+    [InlineData(Liftblade.Engine.Platform.RuntimePlatform.IPhonePlayer, true, 30)]
+    public void StartUpSetsThePlatformsAdIdsAndFrameRate(Liftblade.Engine.Platform.RuntimePlatform platform, bool mobile, int frameRate)
+    {
+        var game = new GameFixture();
+        game.World.Platform.Platform = platform;
+        var manager = game.Title().GameManager;
+        Assert.Equal(mobile, manager._isMobile);
+        // phones get their own ids; elsewhere they stay empty
+        Assert.Equal(mobile, manager._appAdId.Length > 0 && manager._adUnitId.Length > 0);
+        Assert.Equal(frameRate, game.World.Time.TargetFrameRate);
+        Assert.Equal(new Vector3(0f, -0.8f, 0f), manager.playerSpawnVector);
+        Assert.Equal(-60f, manager._adSavedTime);
+    }
+
     [Fact]
     public void StartIndexOutsideTheTableIsRejected()
     {
