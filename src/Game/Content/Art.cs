@@ -13,6 +13,7 @@ public static class Art
 {
     private static readonly Lazy<SpriteLibrary> LazyLibrary = new(Load, LazyThreadSafetyMode.ExecutionAndPublication);
     private static readonly ConcurrentDictionary<string, Sprite> Placeholders = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, Sprite[]> FrameLists = new(StringComparer.Ordinal);
 
     /// <summary>The loaded library (sprites, plus any clip text embedded beside them).</summary>
     public static SpriteLibrary Library => LazyLibrary.Value;
@@ -34,7 +35,11 @@ public static class Art
     /// The frames <c>baseName_0</c>, <c>baseName_1</c>, … in order, stopping at the first gap.
     /// With no frames drawn it returns the placeholder for <c>baseName_0</c>, so animations still show something.
     /// </summary>
-    public static Sprite[] Frames(string baseName) =>
+    /// <remarks>Looked up once per name and shared afterwards (templates ask again at every copy, so a hit
+    /// spark or a robot would otherwise rebuild the frame names each time): never change the array.</remarks>
+    public static Sprite[] Frames(string baseName) => FrameLists.GetOrAdd(baseName, LookUpFrames);
+
+    private static Sprite[] LookUpFrames(string baseName) =>
         Library.Contains($"{baseName}_0") ? Library.Sequence(baseName) : [Get($"{baseName}_0")];
 
     private static Sprite MakePlaceholder(string name)
