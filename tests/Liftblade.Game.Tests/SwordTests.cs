@@ -284,4 +284,21 @@ public class SwordTests
         Assert.Equal(full - SwordTemplates.SwordAttack, front.currenthp);
         Assert.Equal(full, behind.currenthp);
     }
+
+    [Fact]
+    public void The_first_cast_s_wave_hurts_a_robot_beyond_the_sword_s_reach_by_its_own_damage()
+    {
+        var game = new GameFixture().StartRun(0);
+        game.AdvanceUntil(() => game.Player?.GetComponent<PlayerController>() is { _isSpawning: false }, "player arrived");
+        var player = game.Player!.GetComponent<PlayerController>()!;
+        var far = game.World.Instantiate(EnemyTemplates.Hitbot, player.Transform.Position + new Vector3(-1.8f, 0f, 0f)).GetComponent<Enemies.Enemy>()!;
+        game.Frames(1);
+        float full = far.currenthp;
+
+        player._playerSword!.castArray[0] = true;
+        player.OutsourceAttackControl();
+        game.Seconds(0.6f);
+        Assert.False(player._playerSword.castArray[0]);
+        Assert.Equal(full - SwordTemplates.WaveAttack, far.currenthp);
+    }
 }

@@ -13,6 +13,9 @@ public static class SwordTemplates
     public const string WeaponEffectTag = "PlayerWeaponEffect";
     /// <summary>Health one sword hit takes from a robot.</summary>
     public const int SwordAttack = 1;
+    /// <summary>Health the first cast's wave takes from each robot it passes through: a charged swing is
+    /// worth two plain ones.</summary>
+    public const int WaveAttack = 2;
 
     // One swing: the arc grows, peaks and fades while the blade sweeps from high to low.
     static readonly float[] SwingFrameSeconds = [0.04f, 0.05f, 0.05f, 0.06f];
@@ -79,6 +82,8 @@ public static class SwordTemplates
         var box = root.AddComponent<BoxCollider2D>();
         box.Size = WaveBoxSize;
         box.IsTrigger = true;
+        // Robots read the damage of an effect off this; without it the wave would pass through harmlessly.
+        root.AddComponent<PlayerDamageAbility>().attack = WaveAttack;
         root.AddComponent<SwordSwingEffect>()._shadowPrefab = SwingWaveShadow;
     });
 
