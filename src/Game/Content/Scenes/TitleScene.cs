@@ -20,9 +20,6 @@ public static class TitleScene
         // on the title no run is under way, however it was reached (the credits leave the last room's
         // index behind, and without a save the next tap would step from it straight into the credits)
         GameManager.currentSceneIndex = -1;
-        // on the title no run is under way, however it was reached (the credits leave the last room's
-        // index behind, and without a save the next tap would step from it straight into the credits)
-        GameManager.currentSceneIndex = -1;
         SceneKit.Camera(world, Color.FromHex("#0A0E1A"));
         SceneKit.Sprite(world, "TitleBackground", Art.Get("title_background"), Vector2.Zero, SceneKit.FloorOrder);
         SceneKit.Sprite(world, "TitleLogo", Art.Get("title_logo"), new Vector2(0f, 1.6f), SceneKit.ActorOrder);
