@@ -11,7 +11,7 @@ public sealed class EnemyHealthBar : Behaviour
     Transform? bar;
 
     // A hit reads first as a spark and a flinch; the bar catches up a beat later.
-    const float SizeDelay = 0.1f;
+    static readonly WaitForSecondsRealtime SizeDelay = new(0.1f);
 
     protected override void Start() => bar = Transform.Find("Bar");
 
@@ -20,7 +20,7 @@ public sealed class EnemyHealthBar : Behaviour
 
     public IEnumerator SetSizeTimed(float size)
     {
-        yield return new WaitForSecondsRealtime(SizeDelay);
+        yield return SizeDelay;
         bar ??= Transform.Find("Bar");
         if (bar.IsAlive()) bar!.LocalScale = new Vector3(size, 1f, 0f);
     }
