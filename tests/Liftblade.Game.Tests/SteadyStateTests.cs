@@ -1,0 +1,88 @@
+using System.Numerics;
+using Liftblade.Game.Content;
+using Liftblade.Game.Enemies;
+using Liftblade.Game.GameFlow;
+using Liftblade.Game.Player;
+
+namespace Liftblade.Game.Tests;
+
+/// <summary>Play that goes on frame after frame leaves no garbage: only events (a swing, a hit, a copy
+/// made) may allocate. Byte counts on the simulated clock are deterministic, so these are exact.</summary>
+public class SteadyStateTests
+{
+    const int WarmSeconds = 2, MeasuredFrames = 300;
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void RoomAtRestAllocatesNothingOnceWarm(bool cleared)
+    {
+        var room = new EnemyFixture();
+        var game = room.Game;
+        PlayerController.Invincible = true;
+        var player = game.Player!;
+        var at = player.Transform.Position;
+        // idle robots: one well away, one pressed against the player's side (a contact every physics step)
+        var far = room.Spawn<Hitbot>(EnemyTemplates.Hitbot, -4f, 0.5f);
+        var near = room.Spawn<Hitbot>(EnemyTemplates.Hitbot, at.X + 0.55f, at.Y);
+        if (cleared)
+        {
+            game.GameManager.currentEnemyCount = 2;
+            far.Damage(100);
+            near.Damage(100);
+            // off the landing spot, where the lit elevator would take the player away
+            player.Transform.Position = new Vector3(-4f, 1f, 0f);
+        }
+        game.Seconds(WarmSeconds);
+        Assert.Equal(cleared, GameManager._elevator!.isOn);
+        Assert.Equal(cleared ? 0 : 2, room.World.FindObjectsOfType<Hitbot>().Count);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.Frames(MeasuredFrames);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(allocated == 0, $"{allocated} bytes allocated over {MeasuredFrames} warm frames");
+    }
+
+    [Fact]
+    public void FightAllocatesOnlyAtItsEvents()
+    {
+        var room = new EnemyFixture();
+        var game = room.Game;
+        PlayerController.Invincible = true;
+        var player = game.Player!.GetComponent<PlayerController>()!;
+        var at = player.Transform.Position;
+        var robots = new[]
+        {
+            room.Spawn<Hitbot>(EnemyTemplates.Hitbot, at.X - 0.6f, at.Y),
+            room.Spawn<Hitbot>(EnemyTemplates.Hitbot, at.X + 0.6f, at.Y),
+        };
+        const int SwingEvery = 24, Swings = 12;
+        var hits = 0;
+        void Frame(int i)
+        {
+            // robots that never fall, so every swing lands
+            foreach (var robot in robots) robot.currenthp = robot.hp = 1e6f;
+            if (i % SwingEvery == 0) player.OutsourceAttackControl();
+            game.Frames(1);
+        }
+        // warm: the first swing makes the sword's pieces for good
+        for (int i = 0; i < 4 * SwingEvery; i++) Frame(i);
+
+        int allocatingFrames = 0;
+        for (int i = 0; i < Swings * SwingEvery; i++)
+        {
+            bool wasHit = robots[0]._hit;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Frame(i);
+            if (GC.GetAllocatedBytesForCurrentThread() != before) allocatingFrames++;
+            if (robots[0]._hit && !wasHit) hits++;
+        }
+
+        Assert.Equal(Swings, hits);
+        // A swing's events are the ask, the blade coming out, the hits (spark copies) and the blade going
+        // in, and the physics rebuilds a collider's shape when it comes back on: a few frames a swing at
+        // most. Garbage made every frame would show on all of them.
+        Assert.InRange(allocatingFrames, 1, 4 * Swings);
+    }
+}
