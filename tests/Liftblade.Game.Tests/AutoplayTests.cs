@@ -1,5 +1,6 @@
 using System.Numerics;
 using Liftblade.Engine;
+using Liftblade.Engine.UI;
 using Liftblade.Game.Content;
 using Liftblade.Game.GameFlow;
 using Liftblade.Game.Player;
@@ -64,6 +65,39 @@ public class AutoplayTests
             game.AdvanceUntil(() => game.Hud.ShownPopupType == 1, "unlock popup shown", 30f);
             Assert.True(manager._unlocksArray[2]);
             game.AdvanceUntil(() => game.Hud.ShownPopupType is null, "popup dismissed", 2f);
+            game.AdvanceUntil(() => GameManager.currentSceneIndex >= 3, "room left", 150f);
+        });
+    }
+
+    /// <summary>A pause screen's way back, as the menus name theirs.</summary>
+    public sealed class TestTreeExitButton : Behaviour
+    {
+        public int clicks;
+        public void ClickOn()
+        {
+            clicks++;
+            Time.TimeScale = 1f;
+            GameObject.SetActive(false);
+        }
+    }
+
+    [Fact]
+    public void APauseScreenIsLeftByItsExitButton()
+    {
+        var game = Autoplay(2);
+        Run(game, () =>
+        {
+            game.AdvanceUntil(() => game.Player?.GetComponent<PlayerController>() is { _isSpawning: false }, "player landed");
+            var exit = game.World.CreateObject("ExitButton", game.World.Find("UI")!.Transform);
+            UIRect.Of(exit).Place(new Vector2(0.5f, 0.5f), new Vector2(300f, -200f), new Vector2(200f, 100f));
+            exit.AddComponent<Image>().RaycastTarget = true;
+            var back = exit.AddComponent<TestTreeExitButton>();
+            exit.AddComponent<Button>().Bind(back, nameof(TestTreeExitButton.ClickOn));
+            game.World.Time.TimeScale = 0f;
+
+            game.Harness.Seconds(1.5f);
+            Assert.Equal(1, back.clicks);
+            Assert.Equal(1f, game.World.Time.TimeScale);
             game.AdvanceUntil(() => GameManager.currentSceneIndex >= 3, "room left", 150f);
         });
     }

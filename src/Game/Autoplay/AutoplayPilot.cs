@@ -27,6 +27,8 @@ public sealed class AutoplayPilot : Behaviour
     // Where the sword reaches: in front of the player, about level with it.
     const float StrikeNear = 0.15f, StrikeFar = 0.95f, StrikeHeight = 0.5f;
     const float StandOff = 0.7f;
+    // Waiting out a closed HitBotv2 beyond the reach its blades will have when it opens.
+    const float ShelledStandOff = 1.5f, ShelledPenalty = 100f;
     const float ArriveWithin = 0.08f;
     // Walls of the rooms, inside which a stand-off spot must lie.
     const float RoomHalfWidth = 8.5f;
@@ -51,6 +53,8 @@ public sealed class AutoplayPilot : Behaviour
     readonly List<EnergyReward> _pickups = new();
     readonly List<Boulder> _boulders = new();
     readonly List<Spikes> _spikes = new();
+    readonly List<Button> _buttons = new();
+    readonly List<Behaviour> _behaviours = new();
 
     protected override void Awake() => DontDestroyOnLoad(GameObject);
 
@@ -98,6 +102,17 @@ public sealed class AutoplayPilot : Behaviour
             return Vector2.Zero;
         }
 
+        // a pause screen (the skill tree comes up after an unlock) is left by its exit button
+        if (Time.TimeScale == 0f)
+        {
+            if (now >= _nextPopupTap && PauseExit() is { } exit)
+            {
+                Tap(raw, exit);
+                _nextPopupTap = now + PopupTapEvery;
+            }
+            return Vector2.Zero;
+        }
+
         // elevator rides play themselves
         if (GameManager.currentSceneIndex % 2 == 1) return Vector2.Zero;
 
@@ -135,13 +150,14 @@ public sealed class AutoplayPilot : Behaviour
         else if (Nearest(at, out var target, out var reward) is { } spot)
         {
             foe = target;
-            goal = reward || target is null ? spot : StandOffSpot(at, BodyCentre(target.GameObject)) - (BodyCentre(player.GameObject) - at);
+            goal = reward || target is null ? spot
+                : StandOffSpot(at, BodyCentre(target.GameObject), Shelled(target) ? ShelledStandOff : StandOff) - (BodyCentre(player.GameObject) - at);
             exact = reward;
         }
         else return Vector2.Zero;
 
         // in reach of the sword: turn to it if needed, then swing
-        if (foe is not null)
+        if (foe is not null && !Shelled(foe))
         {
             var offset = BodyCentre(foe.GameObject) - BodyCentre(player.GameObject);
             float dx = MathF.Abs(offset.X);
@@ -230,7 +246,8 @@ public sealed class AutoplayPilot : Behaviour
         {
             if (e._dead || e is Spikes or Boulder || !e.GameObject.CompareTag(EnemyTag)) continue;
             var p = Flat(e.Transform.Position);
-            float d = Vector2.Distance(at, p);
+            // a shelled robot shrugs hits off: anything else comes first
+            float d = Vector2.Distance(at, p) + (Shelled(e) ? ShelledPenalty : 0f);
             if (d < bestDistance) { bestDistance = d; best = p; enemy = e; }
         }
         World.FindObjectsOfType(_pickups);
@@ -253,12 +270,14 @@ public sealed class AutoplayPilot : Behaviour
         return best;
     }
 
+    static bool Shelled(Enemy enemy) => enemy is HitBotv2 { _deflect: true };
+
     /// <summary>Beside the target on the near side, level with it; the far side when the near one is a wall.</summary>
-    static Vector2 StandOffSpot(Vector2 at, Vector2 target)
+    static Vector2 StandOffSpot(Vector2 at, Vector2 target, float standOff = StandOff)
     {
         float side = at.X >= target.X ? 1f : -1f;
-        float x = target.X + side * StandOff;
-        if (MathF.Abs(x) > RoomHalfWidth) x = target.X - side * StandOff;
+        float x = target.X + side * standOff;
+        if (MathF.Abs(x) > RoomHalfWidth) x = target.X - side * standOff;
         return new Vector2(x, target.Y);
     }
 
@@ -320,6 +339,22 @@ public sealed class AutoplayPilot : Behaviour
         var no = FindChild(panel._popupsObjects[popup].Transform, "NoButton");
         var rect = no?.GetComponent<UIRect>();
         return rect is null ? centre : rect.ScreenRect.Center;
+    }
+
+    /// <summary>The centre of a shown button that leaves a pause screen, if one is up.</summary>
+    Vector2? PauseExit()
+    {
+        World.FindObjectsOfType(_buttons);
+        foreach (var button in _buttons)
+        {
+            if (!button.IsInteractable || button.GetComponent<UIRect>() is not { } rect) continue;
+            // the screens name their way back "...ExitButton"; matched by name so any such screen is left
+            _behaviours.Clear();
+            button.GameObject.GetComponents(_behaviours);
+            foreach (var behaviour in _behaviours)
+                if (behaviour.GetType().Name.EndsWith("ExitButton", StringComparison.Ordinal)) return rect.ScreenRect.Center;
+        }
+        return null;
     }
 
     static GameObject? FindChild(Transform parent, string name)
