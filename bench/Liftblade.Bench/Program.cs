@@ -1,0 +1,170 @@
+using System.Diagnostics;
+using System.Numerics;
+using Liftblade.Engine;
+using Liftblade.Engine.Testing;
+using Liftblade.Game;
+using Liftblade.Game.Content;
+using Liftblade.Game.Enemies;
+using Liftblade.Game.GameFlow;
+using Liftblade.Game.Player;
+
+// Steady-state numbers of the game's scenes, headless on the simulated clock (1/60 s frames, the player
+// invincible): managed bytes allocated a frame once warm, how many frames allocated at all (events such
+// as a swing or a copy made may; frame-after-frame work should not), and how fast the frames run here.
+// Run in Release: dotnet run -c Release --project bench/Liftblade.Bench [-- [--trace] scenario ...]
+
+var scenarios = new (string Name, Func<Scenario> Make)[]
+{
+    ("title", () => Scenario.Title()),
+    ("empty room", () => Scenario.RoomAtRest(cleared: false)),
+    ("cleared room", () => Scenario.RoomAtRest(cleared: true)),
+    ("room 4 (robots, spikes)", () => Scenario.Room(4)),
+    ("room 70 (crowded)", () => Scenario.Room(70)),
+    ("elevator ride", () => Scenario.Elevator()),
+    ("combat (6 robots)", () => Scenario.Combat(6)),
+    ("busy room (25 robots)", () => Scenario.Combat(25)),
+    ("autoplay", () => Scenario.Autoplay()),
+};
+
+// --trace lists every allocating frame with the objects made in it, to see which event it was
+bool trace = args.Contains("--trace");
+var names = args.Where(a => a != "--trace").ToArray();
+var wanted = names.Length == 0 ? scenarios : scenarios.Where(s => names.Any(a => s.Name.StartsWith(a, StringComparison.OrdinalIgnoreCase))).ToArray();
+Console.WriteLine($"{"scenario",-26} {"B/frame",9} {"alloc frames",13} {"frames/s",10} {"ms/frame",9}");
+foreach (var (name, make) in wanted)
+{
+    // the game's class-wide state is per thread: each scenario starts from none on a thread of its own
+    var thread = new Thread(() =>
+    {
+        var s = make();
+        var r = s.Measure(s.Frames, trace);
+        Console.WriteLine($"{name,-26} {r.BytesPerFrame,9:0.0} {$"{r.AllocatingFrames}/{r.Frames}",13} {r.FramesPerSecond,10:0} {1000 / r.FramesPerSecond,9:0.000}");
+    });
+    thread.Start();
+    thread.Join();
+}
+
+sealed class Scenario
+{
+    public required Harness Harness { get; init; }
+    public Action<int>? EachFrame { get; init; }
+    public int Frames { get; init; } = 1800;
+
+    public (double BytesPerFrame, int AllocatingFrames, int Frames, double FramesPerSecond) Measure(int frames, bool trace = false)
+    {
+        long total = 0;
+        int allocating = 0;
+        var clock = Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++)
+        {
+            EachFrame?.Invoke(i);
+            int objects = Harness.World.Objects.Count;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Harness.Frames(1);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            total += bytes;
+            if (bytes > 0) allocating++;
+            if (trace && bytes > 0) Trace(i, bytes, objects);
+        }
+        return (total / (double)frames, allocating, frames, frames / clock.Elapsed.TotalSeconds);
+    }
+
+    void Trace(int frame, long bytes, int objectsBefore)
+    {
+        var all = Harness.World.Objects;
+        var made = string.Join(", ", Enumerable.Range(objectsBefore, Math.Max(0, all.Count - objectsBefore)).Select(i => all[i].Name).Distinct());
+        Console.WriteLine($"  frame {frame}: {bytes} B{(made.Length > 0 ? "; made " + made : "")}");
+    }
+
+    static Harness Game(bool invincible = true, bool autoplay = false)
+    {
+        var settings = new GameSettings { Invincible = invincible, Autoplay = autoplay };
+        return new Harness(world => LiftbladeGame.Configure(world, settings));
+    }
+
+    static Harness StartRun(int index, bool autoplay = false)
+    {
+        var h = Game(autoplay: autoplay);
+        LiftbladeGame.Start(h.World, new GameSettings { StartIndex = index, Autoplay = autoplay });
+        h.Until(() => GameManager.currentSceneIndex == index && !h.World.Scenes.LoadPending, 30, "scene up");
+        return h;
+    }
+
+    static PlayerController Landed(Harness h)
+    {
+        PlayerController? player = null;
+        h.Until(() => (player = h.World.FindWithTag("Player")?.GetComponent<PlayerController>()) is { _isSpawning: false }, 30, "player landed");
+        return player!;
+    }
+
+    public static Scenario Title()
+    {
+        var h = Game();
+        LiftbladeGame.Start(h.World, new GameSettings());
+        h.Seconds(3);
+        return new Scenario { Harness = h };
+    }
+
+    public static Scenario RoomAtRest(bool cleared)
+    {
+        var h = StartRun(2);
+        var player = Landed(h);
+        // off the landing spot, where the lit elevator would take it away
+        player.Transform.Position = new Vector3(-4f, 1f, 0f);
+        foreach (var enemy in h.World.FindObjectsOfType<Enemy>())
+        {
+            if (cleared) enemy.Damage(1000);
+            else h.World.Destroy(enemy.GameObject);
+        }
+        h.Seconds(4);
+        if (cleared && !(GameManager._elevator?.isOn ?? false)) throw new InvalidOperationException("room did not clear");
+        return new Scenario { Harness = h };
+    }
+
+    public static Scenario Room(int index)
+    {
+        var h = StartRun(index);
+        Landed(h);
+        h.Seconds(4);
+        return new Scenario { Harness = h };
+    }
+
+    public static Scenario Elevator()
+    {
+        var h = StartRun(1);
+        h.Frames(30);
+        // the car is on screen for a few seconds only
+        return new Scenario { Harness = h, Frames = 150 };
+    }
+
+    /// <summary>Robots in rings around an invincible player who swings every 0.4 s; they never fall.</summary>
+    public static Scenario Combat(int robots)
+    {
+        var h = StartRun(2);
+        var player = Landed(h);
+        foreach (var enemy in h.World.FindObjectsOfType<Enemy>()) h.World.Destroy(enemy.GameObject);
+        h.Frames(1);
+        var at = player.Transform.Position;
+        var bots = new List<Enemy>();
+        for (int i = 0; i < robots; i++)
+        {
+            float ring = 0.65f + 0.55f * (i / 8), angle = i * MathF.Tau / 8 + ring;
+            var p = at + new Vector3(MathF.Cos(angle) * ring, MathF.Sin(angle) * ring * 0.7f, 0f);
+            bots.Add(h.World.Instantiate(i % 5 == 4 ? EnemyTemplates.HitBotv2 : EnemyTemplates.Hitbot, p).GetComponent<Enemy>()!);
+        }
+        void Frame(int i)
+        {
+            foreach (var b in bots) b.currenthp = b.hp = 1e9f;
+            if (i % 24 == 0) player.OutsourceAttackControl();
+        }
+        for (int i = 0; i < 600; i++) { Frame(i); h.Frames(1); }
+        return new Scenario { Harness = h, EachFrame = Frame };
+    }
+
+    public static Scenario Autoplay()
+    {
+        var h = StartRun(2, autoplay: true);
+        h.Frames(300);
+        return new Scenario { Harness = h, Frames = 3600 };
+    }
+}
