@@ -3,6 +3,7 @@ using Liftblade.Engine;
 using Liftblade.Engine.Physics;
 using Liftblade.Engine.Testing;
 using Liftblade.Game.Content;
+using Liftblade.Game.Enemies;
 using Liftblade.Game.GameFlow;
 using Liftblade.Game.Player;
 using Liftblade.Game.WorldObjects;
@@ -63,5 +64,23 @@ public class LandingTests
         var before = player.Transform.Position;
         game.Seconds(0.3f);
         Assert.True(player.Transform.Position.X > before.X + 0.5f);
+    }
+
+    // A slow frame (a phone at 30 fps, a stall) runs several physics steps before the car is gone.
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 30f)]
+    [InlineData(0.1f)]
+    public void ASlowFrameStillLandsOnceWithOneElevatorAndOneRoom(float frameTime)
+    {
+        var game = new GameFixture().StartRun(2);
+        game.Harness.FrameTime = frameTime;
+        game.AdvanceUntil(() => game.World.FindObjectOfType<ElevatorLanding>() is null, "arrival", 10f);
+
+        Assert.Single(game.World.FindGameObjectsWithTag("Elevator"));
+        var room = game.GameManager.spawnInfoArray[2]!;
+        int things = game.World.FindObjectsOfType<Enemy>().Count + game.World.FindObjectsOfType<EnergyReward>().Count;
+        Assert.Equal(room.types.Length, things);
+        Assert.Equal(room.enemyCount, game.GameManager.currentEnemyCount);
     }
 }
