@@ -118,7 +118,7 @@ public sealed class AutoplayPilot : Behaviour
 
         var playerObject = FindWithTag("Player");
         var player = playerObject.IsAlive() ? playerObject!.GetComponent<PlayerController>() : null;
-        if (player is null || player._isSpawning || player._inElevator || Time.TimeScale == 0f)
+        if (player is null || player._isSpawning || player._inElevator)
         {
             _anchorAt = now;
             return Vector2.Zero;
