@@ -14,6 +14,8 @@ public sealed class EnergyReward : Behaviour
     /// <summary>The skill-tree slot this pickup unlocks (1 to 8; set per template).</summary>
     public int key = 1;
     public GameManager? _gameManager;
+    /// <summary>Not read: the unlock popup is the HUD's, raised through the game manager.</summary>
+    public GameObject? _popupMessage;
 
     // The popup panel type that names an unlocked slot.
     const int SkillUnlockedPopup = 1;
