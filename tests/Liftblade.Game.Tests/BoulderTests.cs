@@ -95,14 +95,15 @@ public class BoulderTests
     }
 
     [Fact]
-    public void TwentySwingsOfThePlayersSwordBreakTheBoulder()
+    public void RealSwingsOfThePlayersSwordBreakTheBoulderAtTwentyPoints()
     {
         var f = new SwordFixture();
         f.Face(right: true);
         var rock = f.World.Instantiate(HazardTemplates.Boulder, f.Hud.PlayerObject.Transform.Position + new Vector3(0.75f, 0f, 0f));
         var boulder = rock.GetComponent<Boulder>()!;
-        for (int swing = 1; swing <= 19; swing++) f.Swing();
-        Assert.Equal(1f, boulder.currenthp);
+        int needed = (20 + SwordTemplates.SwordAttack - 1) / SwordTemplates.SwordAttack;
+        for (int swing = 1; swing < needed; swing++) f.Swing();
+        Assert.Equal(20f - (needed - 1) * SwordTemplates.SwordAttack, boulder.currenthp);
         Assert.False(boulder._dead);
         f.Swing();
         Assert.True(boulder._dead);

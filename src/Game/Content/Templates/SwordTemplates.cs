@@ -11,11 +11,12 @@ public static class SwordTemplates
 {
     public const string WeaponTag = "PlayerWeapon";
     public const string WeaponEffectTag = "PlayerWeaponEffect";
-    /// <summary>Health one sword hit takes from a robot.</summary>
-    public const int SwordAttack = 1;
+    /// <summary>Health one sword hit takes from a robot: three hits for a hitbot (15), four for a rock (20),
+    /// so a fight inside a HitBotv2's open window is winnable on three hearts.</summary>
+    public const int SwordAttack = 5;
     /// <summary>Health the first cast's wave takes from each robot it passes through: a charged swing is
     /// worth two plain ones.</summary>
-    public const int WaveAttack = 2;
+    public const int WaveAttack = 2 * SwordAttack;
 
     // One swing: the arc grows, peaks and fades while the blade sweeps from high to low.
     static readonly float[] SwingFrameSeconds = [0.04f, 0.05f, 0.05f, 0.06f];
