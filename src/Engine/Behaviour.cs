@@ -34,6 +34,10 @@ public abstract class Behaviour : Component
     /// <summary>Enabled and on an object active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
 
+    /// <summary>Gets steps and contact events: active and enabled, and not waiting to be destroyed at the
+    /// end of this frame (a thing that has ended itself must not act again in a later physics step).</summary>
+    internal bool IsRunning => IsActiveAndEnabled && !GameObject.PendingDestroy;
+
     public GameClock Time => World.Time;
     public Input.InputSystem Input => World.Input;
     public PhysicsWorld Physics => World.Physics;

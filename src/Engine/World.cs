@@ -88,7 +88,7 @@ public sealed class World
             for (int i = 0, n = _behaviours.Count; i < n; i++)
             {
                 var b = _behaviours[i];
-                if (!b.Started || !b.TypeInfo!.HasFixedUpdate || !b.IsActiveAndEnabled) continue;
+                if (!b.Started || !b.TypeInfo!.HasFixedUpdate || !b.IsRunning) continue;
                 try { b.FixedUpdate(); } catch (Exception ex) { Errors.Report(ex, b, "FixedUpdate"); }
             }
             RunPendingStarts(); // objects made inside FixedUpdate start before their first contact events
@@ -102,7 +102,7 @@ public sealed class World
         for (int i = 0, n = _behaviours.Count; i < n; i++)
         {
             var b = _behaviours[i];
-            if (!b.Started || !b.TypeInfo!.HasUpdate || !b.IsActiveAndEnabled) continue;
+            if (!b.Started || !b.TypeInfo!.HasUpdate || !b.IsRunning) continue;
             try { b.Update(); } catch (Exception ex) { Errors.Report(ex, b, "Update"); }
         }
 
@@ -117,7 +117,7 @@ public sealed class World
         for (int i = 0, n = _behaviours.Count; i < n; i++)
         {
             var b = _behaviours[i];
-            if (!b.Started || !b.TypeInfo!.HasLateUpdate || !b.IsActiveAndEnabled) continue;
+            if (!b.Started || !b.TypeInfo!.HasLateUpdate || !b.IsRunning) continue;
             try { b.LateUpdate(); } catch (Exception ex) { Errors.Report(ex, b, "LateUpdate"); }
         }
         Render.LateFrame(scaled);
@@ -337,8 +337,15 @@ public sealed class World
         if (!obj.IsAlive()) return;
         if (delay > 0) { _delayedDestroys.Add((obj, null, Time.GameTime + delay)); return; }
         if (obj!.PendingDestroy) return;
-        obj.PendingDestroy = true;
+        MarkPendingDestroy(obj);
         _destroyQueue.Add(obj);
+    }
+
+    static void MarkPendingDestroy(GameObject o)
+    {
+        o.PendingDestroy = true;
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++) MarkPendingDestroy(children[i].GameObject);
     }
 
     public void Destroy(Component? comp, float delay = 0f)

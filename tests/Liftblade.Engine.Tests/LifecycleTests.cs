@@ -171,3 +171,36 @@ public class LifecycleTests
         protected internal override void Update() => throw new InvalidOperationException("boom");
     }
 }
+
+public class PendingDestroyTests
+{
+    sealed class EndsItself : Behaviour
+    {
+        public int Steps, Updates;
+        protected internal override void FixedUpdate()
+        {
+            Steps++;
+            Destroy(GameObject); // e.g. "arrived": must not arrive again in the frame's next step
+        }
+        protected internal override void Update() => Updates++;
+    }
+
+    [Fact]
+    public void ObjectThatEndedItselfGetsNoFurtherStepsBeforeItGoes()
+    {
+        var h = new Harness();
+        EndsItself e = null!;
+        var log = new List<string>();
+        h.World.Build(() =>
+        {
+            var o = h.World.CreateObject("o");
+            e = o.AddComponent<EndsItself>();
+            h.World.CreateObject("kid", o.Transform).AddComponent<Recorder>().Log = log;
+        });
+        h.Frames(1, 0.1f); // five physics steps in one frame
+        Assert.Equal(1, e.Steps);
+        Assert.Equal(0, e.Updates);
+        Assert.DoesNotContain("r.FixedUpdate", log); // its child, stepped after it, stops with it
+        Assert.False(e.GameObject.IsAlive());
+    }
+}

@@ -114,7 +114,7 @@ internal sealed class ContactTracker
         var comps = target.Components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Behaviour b || !b.IsActiveAndEnabled) continue;
+            if (comps[i] is not Behaviour b || !b.IsRunning) continue;
             if (e.Trigger)
             {
                 try
