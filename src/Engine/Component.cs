@@ -14,6 +14,9 @@ public abstract class Component
     public bool CompareTag(string tag) => GameObject.Tag == tag;
 
     bool _destroyed;
+    /// <summary>An engine component's OnActivated ran and its OnDeactivated has not yet: keeps the pair
+    /// balanced when an Awake switches its object off and on again mid-activation.</summary>
+    internal bool ActivatedCalled;
     public bool IsDestroyed => _destroyed || (_gameObject?.IsDestroyed ?? true);
 
     internal void Attach(GameObject owner) => _gameObject = owner;

@@ -22,6 +22,7 @@ public sealed class World
     readonly List<GameObject> _destroyQueue = new();
     readonly List<(GameObject? obj, Component? comp, double due)> _delayedDestroys = new();
     readonly List<GameObject> _building = new();
+    readonly List<GameObject> _componentsToCompact = new();
     int _buildDepth;
     long _nextId;
     double _fixedAccumulator;
@@ -188,8 +189,22 @@ public sealed class World
         if (o.ActiveInHierarchy)
         {
             if (c is Behaviour bb) ActivateBehaviour(bb);
-            else c.OnActivated();
+            else ActivateEngineComponent(c);
         }
+    }
+
+    static void ActivateEngineComponent(Component c)
+    {
+        if (c.ActivatedCalled) return;
+        c.ActivatedCalled = true;
+        c.OnActivated();
+    }
+
+    static void DeactivateEngineComponent(Component c)
+    {
+        if (!c.ActivatedCalled) return;
+        c.ActivatedCalled = false;
+        c.OnDeactivated();
     }
 
     internal void BeginBuild() => _buildDepth++;
@@ -271,7 +286,7 @@ public sealed class World
             var c = comps[i];
             if (c.IsDestroyed) continue;
             if (c is Behaviour b) ActivateBehaviour(b);
-            else c.OnActivated();
+            else ActivateEngineComponent(c);
         }
     }
 
@@ -313,7 +328,7 @@ public sealed class World
                     try { b.OnDisable(); } catch (Exception ex) { Errors.Report(ex, b, "OnDisable"); }
                 }
             }
-            else c.OnDeactivated();
+            else DeactivateEngineComponent(c);
         }
         Coroutines.StopAllOn(o);
     }
@@ -398,12 +413,18 @@ public sealed class World
     void DestroyTree(GameObject o)
     {
         var children = o.Transform.Children;
-        for (int i = children.Count - 1; i >= 0; i--) DestroyTree(children[i].GameObject);
-        foreach (var c in o.Components)
+        for (int i = children.Count - 1; i >= 0; i--)
+            if (i < children.Count) DestroyTree(children[i].GameObject);
+        // by index, re-reading the count: an OnDestroy may add or destroy components on this object
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
         {
-            if (c.IsDestroyed) continue;
-            RemoveComponentHooks(c);
+            if (comps[i].IsDestroyed) continue;
+            RemoveComponentHooks(comps[i]);
         }
+        // a child made under this object by one of its OnDestroy calls goes with it
+        for (int i = children.Count - 1; i >= 0; i--)
+            if (i < children.Count && !children[i].GameObject.IsDestroyed) DestroyTree(children[i].GameObject);
         o.IsDestroyed = true;
         o.PendingDestroy = false;
         _compactObjects = true;
@@ -436,9 +457,11 @@ public sealed class World
             b.EnableCalled = false;
             try { b.OnDisable(); } catch (Exception ex) { Errors.Report(ex, b, "OnDisable"); }
         }
-        else if (c is not Behaviour && c.GameObject.ActiveInHierarchy) c.OnDeactivated();
+        else if (c is not Behaviour) DeactivateEngineComponent(c);
         RemoveComponentHooks(c);
-        c.GameObject.Components.Remove(c);
+        // Left in the object's list (every reader skips destroyed ones) until the frame's end, so a
+        // component destroyed from inside a callback does not shift the loop that is calling it.
+        _componentsToCompact.Add(c.GameObject);
     }
 
     internal void DestroyAllExceptSurvivors()
@@ -456,6 +479,11 @@ public sealed class World
 
     void Compact()
     {
+        if (_componentsToCompact.Count > 0)
+        {
+            foreach (var o in _componentsToCompact) o.Components.RemoveAll(static c => c.IsDestroyed);
+            _componentsToCompact.Clear();
+        }
         if (_compactObjects) { _objects.RemoveAll(static o => o.IsDestroyed); _compactObjects = false; }
         if (_compactBehaviours) { _behaviours.RemoveAll(static b => b.IsDestroyed); _compactBehaviours = false; }
     }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Liftblade.Engine;
+using Liftblade.Engine.Content;
+using Liftblade.Engine.Rendering;
 using Liftblade.Engine.Testing;
 
 namespace Liftblade.Engine.Tests;
@@ -202,5 +204,82 @@ public class PendingDestroyTests
         Assert.Equal(0, e.Updates);
         Assert.DoesNotContain("r.FixedUpdate", log); // its child, stepped after it, stops with it
         Assert.False(e.GameObject.IsAlive());
+    }
+}
+
+/// <summary>Lifecycle callbacks that change their own object while the runtime is walking it.</summary>
+public class CallbackEdgeTests
+{
+    sealed class Meddler : Behaviour
+    {
+        public Action<Meddler>? OnAwake, OnDestroyed;
+        protected internal override void Awake() => OnAwake?.Invoke(this);
+        protected internal override void OnDestroy() => OnDestroyed?.Invoke(this);
+    }
+
+    static readonly ObjectTemplate Spark = new("Spark", root => root.AddComponent<Recorder>());
+
+    public static TheoryData<string> DestroyMeddling => new() { "destroys a sibling", "adds a component", "makes a child" };
+
+    [Theory]
+    [MemberData(nameof(DestroyMeddling))]
+    public void OnDestroyThatChangesItsOwnObjectLeavesNothingBehind(string what)
+    {
+        var h = new Harness();
+        GameObject o = null!;
+        h.World.Build(() =>
+        {
+            o = h.World.CreateObject("o");
+            o.AddComponent<Meddler>().OnDestroyed = m =>
+            {
+                switch (what)
+                {
+                    case "destroys a sibling": m.Destroy(m.GetComponent<SpriteRenderer>()); break;
+                    case "adds a component": m.GameObject.AddComponent<SpriteRenderer>(); break;
+                    case "makes a child": m.Instantiate(Spark, m.Transform); break;
+                }
+            };
+            o.AddComponent<SpriteRenderer>();
+        });
+        h.Frames(1);
+        h.World.Destroy(o);
+        h.Frames(1);
+        Assert.False(o.IsAlive());
+        Assert.Empty(h.World.Render.Sprites);
+        Assert.DoesNotContain(h.World.Objects, x => x.IsAlive());
+    }
+
+    [Fact]
+    public void ComponentDestroyedFromAnAwakeDoesNotCostTheNextOneItsAwake()
+    {
+        var h = new Harness();
+        var log = new List<string>();
+        h.World.Build(() =>
+        {
+            var o = h.World.CreateObject("o");
+            o.AddComponent<Meddler>().OnAwake = m => m.Destroy(m);
+            o.AddComponent<Recorder>().Log = log;
+        });
+        Assert.Equal(new[] { "r.Awake", "r.OnEnable" }, log);
+    }
+
+    [Fact]
+    public void AwakeThatSwitchesItsObjectOffAndOnActivatesTheRestOnce()
+    {
+        var h = new Harness();
+        Animator anim = null!;
+        var sprite = SpriteLibrary.Solid("s", 1, 1, Color.Red);
+        h.World.Build(() =>
+        {
+            var o = h.World.CreateObject("o");
+            o.AddComponent<Meddler>().OnAwake = m => { m.GameObject.SetActive(false); m.GameObject.SetActive(true); };
+            o.AddComponent<SpriteRenderer>();
+            anim = o.AddComponent<Animator>();
+            anim.Controller = new AnimatorController()
+                .State("Idle", new AnimationClip("idle", loop: true).Frame(sprite, 0.2f))
+                .State("Walk", new AnimationClip("walk", loop: true).Frame(sprite, 0.2f));
+            anim.Play("Walk"); // set by the template: the first activation keeps it
+        });
+        Assert.Equal("Walk", anim.CurrentStateName);
     }
 }
