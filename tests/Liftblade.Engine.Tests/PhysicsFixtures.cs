@@ -59,6 +59,18 @@ public static class PhysicsFixture
         return o;
     }
 
+    /// <summary>Switches an object's collider through its flag ("flag"), the whole object ("object") or the
+    /// simulation of its body ("simulation").</summary>
+    public static void Switch(GameObject o, string how, bool on)
+    {
+        switch (how)
+        {
+            case "object": o.SetActive(on); break;
+            case "simulation": o.GetComponentInParent<Rigidbody2D>()!.Simulated = on; break;
+            default: o.GetComponent<Collider2D>()!.Enabled = on; break;
+        }
+    }
+
     public static ContactLog Log(this GameObject o) => o.GetComponent<ContactLog>()!;
     public static Rigidbody2D Body(this GameObject o) => o.GetComponent<Rigidbody2D>()!;
     public static Vector2 XY(this GameObject o) => new(o.Transform.Position.X, o.Transform.Position.Y);

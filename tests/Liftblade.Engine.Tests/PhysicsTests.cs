@@ -106,8 +106,8 @@ public class PhysicsMotionTests
         Assert.Same(o.GetComponent<Collider2D>(), h.World.Physics.OverlapCircle(new Vector2(10f, 4f), 0.2f));
     }
 
-    [Fact]
-    public void SolidContactsBlockAndReportEnterStayExitOnBothSides()
+    /// <summary>A ball rolling at 5 units/s towards a wall whose face is 2.5 units ahead.</summary>
+    static (Harness h, GameObject ball, GameObject wall) BallAtAWall()
     {
         var h = new Harness();
         GameObject ball = null!, wall = null!;
@@ -117,6 +117,13 @@ public class PhysicsMotionTests
             wall = Box(h.World, "wall", new Vector2(3f, 0f), new Vector2(1f, 4f));
         });
         ball.Body().Velocity = new Vector2(5f, 0f);
+        return (h, ball, wall);
+    }
+
+    [Fact]
+    public void SolidContactsBlockAndReportEnterStayExitOnBothSides()
+    {
+        var (h, ball, wall) = BallAtAWall();
         h.Steps(40);
 
         Assert.InRange(ball.XY().X, 1.95f, 2.0f); // stopped at the wall's face (x = 2.5) minus the radius
@@ -219,6 +226,70 @@ public class PhysicsMotionTests
             Assert.Equal(new[] { "TriggerEnter ball", "TriggerExit ball", "CollisionEnter ball" }, zone.Log().Changes.Take(3));
         }
         else Assert.Equal(zoneEvents, zone.Log().Events.Count);
+    }
+
+    /// <summary>A hero with a trigger blade held out in front; a robot stands where the blade reaches.</summary>
+    static (Harness h, GameObject hero, GameObject blade, GameObject robot) Swordsman()
+    {
+        var h = new Harness();
+        GameObject hero = null!, blade = null!, robot = null!;
+        h.World.Build(() =>
+        {
+            hero = Ball(h.World, "hero", Vector2.Zero, radius: 0.3f);
+            blade = Box(h.World, "blade", new Vector2(1f, 0f), new Vector2(0.8f, 0.4f), trigger: true, parent: hero.Transform, log: false);
+            robot = Ball(h.World, "robot", new Vector2(1.3f, 0f), radius: 0.3f);
+        });
+        return (h, hero, blade, robot);
+    }
+
+    [Theory]
+    [InlineData("flag")]
+    [InlineData("object")]
+    [InlineData("simulation")]
+    public void ASwitchedOffColliderComesBackWithinOneStepWhereverItsBodyWent(string how)
+    {
+        var (h, hero, blade, robot) = Swordsman();
+        var physics = h.World.Physics;
+        h.Steps(2);
+        Assert.Equal(new[] { "TriggerEnter blade" }, robot.Log().Changes);
+
+        Switch(blade, how, false);
+        Assert.False(physics.Raycast(new Vector2(1f, 2f), -Vector2.UnitY, 1.9f).Hit); // missed at once
+        h.Steps(1);
+        Assert.Equal(new[] { "TriggerEnter blade", "TriggerExit blade" }, robot.Log().Changes);
+
+        // the hero walks over to a second robot while the blade is away
+        GameObject other = null!;
+        h.World.Build(() => other = Ball(h.World, "other", new Vector2(1.3f, 5f), radius: 0.3f));
+        hero.Transform.Position = new Vector3(0f, 5f, 0f);
+        h.Steps(2);
+        Assert.Empty(other.Log().Changes);
+
+        Switch(blade, how, true);
+        h.Steps(1);
+        Assert.Equal(new[] { "TriggerEnter blade" }, other.Log().Changes);
+        Assert.Equal(new[] { "TriggerEnter blade", "TriggerExit blade" }, robot.Log().Changes);
+        Assert.Equal(new[] { "TriggerEnter other" }, hero.Log().Changes.Skip(2)); // the body's object hears its blade
+        Assert.Equal("blade", physics.Raycast(new Vector2(1f, 7f), -Vector2.UnitY, 1.9f).GameObject?.Name);
+    }
+
+    [Fact]
+    public void ABodyBackFromAnInactiveObjectKeepsItsMotionAndBlocksAgain()
+    {
+        var (h, ball, wall) = BallAtAWall();
+        h.Steps(5);
+        float x = ball.XY().X;
+        ball.SetActive(false);
+        h.Steps(10);
+        Assert.Equal(x, ball.XY().X);
+        Assert.Null(h.World.Physics.OverlapCircle(ball.XY(), 0.1f));
+
+        ball.SetActive(true);
+        h.Steps(2);
+        Assert.Equal(x + 2 * 5f * Step, ball.XY().X, 3); // moving on at its old speed
+        h.Steps(20);
+        Assert.InRange(ball.XY().X, 1.9f, 2.05f); // stopped by the wall, not through it
+        Assert.Equal(new[] { "CollisionEnter ball" }, wall.Log().Changes);
     }
 
     [Theory]
@@ -436,6 +507,47 @@ public class PhysicsSteadyStateTests
         protected internal override void FixedUpdate() => GetComponent<Rigidbody2D>()!.AddRelativeForce(new Vector2(3f, 1f));
         protected internal override void OnCollisionStay2D(Collision2D collision) => Heard++;
         protected internal override void OnTriggerStay2D(Collider2D other) => Heard++;
+    }
+
+    sealed class TriggerCount : Behaviour
+    {
+        public int Enters, Exits;
+        protected internal override void OnTriggerEnter2D(Collider2D other) => Enters++;
+        protected internal override void OnTriggerExit2D(Collider2D other) => Exits++;
+    }
+
+    [Theory]
+    [InlineData("flag")]
+    [InlineData("object")]
+    public void ABladeSwitchedOnAndOffEverySwingAllocatesNothing(string how)
+    {
+        var h = new Harness();
+        GameObject blade = null!;
+        TriggerCount robot = null!, hero = null!;
+        h.World.Build(() =>
+        {
+            var w = h.World;
+            var heroObject = Ball(w, "hero", Vector2.Zero, radius: 0.3f, log: false);
+            hero = heroObject.AddComponent<TriggerCount>();
+            blade = Box(w, "blade", new Vector2(1f, 0f), new Vector2(0.8f, 0.4f), trigger: true, parent: heroObject.Transform, log: false);
+            robot = Ball(w, "robot", new Vector2(1.3f, 0f), radius: 0.3f, log: false).AddComponent<TriggerCount>();
+        });
+        const int SwingFrames = 3, Swings = 50; // 300 frames: the blade out for 3, in for 3
+        void Swing(int frame)
+        {
+            if (frame % SwingFrames == 0) Switch(blade, how, frame / SwingFrames % 2 == 0);
+            h.Steps(1);
+        }
+        for (int i = 0; i < 4 * SwingFrames; i++) Swing(i);
+        int enters = robot.Enters, exits = robot.Exits;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 2 * Swings * SwingFrames; i++) Swing(i);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(allocated == 0, $"{allocated} bytes allocated over {2 * Swings * SwingFrames} warm frames");
+        Assert.Equal((Swings, Swings), (robot.Enters - enters, robot.Exits - exits));
+        Assert.Equal((robot.Enters, robot.Exits), (hero.Enters, hero.Exits));
     }
 
     [Fact]

@@ -102,4 +102,6 @@ internal sealed class BodyHandle
     public AVector2 BodyPosition;
     public float BodyAngle;
     public bool MassDirty = true;
+    /// <summary>Whether the body was last synced as taking part (the game may switch it in between).</summary>
+    public bool Enabled;
 }

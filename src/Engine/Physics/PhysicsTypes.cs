@@ -7,8 +7,10 @@ public enum BodyType { Dynamic, Kinematic, Static }
 
 /// <summary>
 /// A rigid body. World gravity is zero; velocity is set directly and reads back the simulated value.
-/// The Aether body is made at the next physics step after the component becomes active and removed
-/// when it is deactivated or destroyed; until then the properties are kept here and applied on creation.
+/// The Aether body is made at the next physics step after the component first becomes active and removed
+/// when it is destroyed; until then the properties are kept here and applied on creation. While its object
+/// is inactive the body stays in the world switched off (no contacts, not found by queries), so objects
+/// that come and go make no garbage.
 /// </summary>
 public sealed class Rigidbody2D : Component
 {
@@ -24,7 +26,11 @@ public sealed class Rigidbody2D : Component
     internal BodyHandle? Handle;
     /// <summary>Forces (world axes) waiting for the next step.</summary>
     internal Vector2 PendingForce;
-    internal bool Registered, Listed;
+    /// <summary>Active in the hierarchy / still listed by the physics / destroyed (the body goes).</summary>
+    internal bool Registered, Listed, Removed;
+
+    /// <summary>Whether the Aether body takes part in the simulation.</summary>
+    internal bool TakesPart => _simulated && Registered;
 
     public BodyType BodyType
     {
@@ -108,7 +114,7 @@ public sealed class Rigidbody2D : Component
         {
             if (_simulated == value) return;
             _simulated = value;
-            if (Handle is { } h) h.Body.Enabled = value;
+            if (Handle is { } h) h.Body.Enabled = TakesPart;
         }
     }
 
@@ -129,10 +135,10 @@ public sealed class Rigidbody2D : Component
     public void MovePosition(Vector2 position) => Transform.Position = new Vector3(position, Transform.Position.Z);
 
     internal override void OnActivated() => World.Physics.Register(this);
-    internal override void OnDeactivated() => World.Physics.Unregister(this);
-    internal override void OnRemoved() => World.Physics.Unregister(this);
+    internal override void OnDeactivated() => World.Physics.Unregister(this, removed: false);
+    internal override void OnRemoved() => World.Physics.Unregister(this, removed: true);
 
-    /// <summary>Keeps the simulated motion when the Aether body goes away (deactivation).</summary>
+    /// <summary>Keeps the simulated motion when the Aether body goes away.</summary>
     internal void StoreMotion(Body body)
     {
         _velocity = PhysicsWorld.FromAether(body.LinearVelocity);
@@ -145,7 +151,7 @@ public sealed class Rigidbody2D : Component
         body.LinearDamping = _linearDamping;
         body.LinearVelocity = PhysicsWorld.ToAether(_velocity);
         body.AngularVelocity = _angularVelocity * PhysicsWorld.DegToRad;
-        body.Enabled = _simulated;
+        body.Enabled = TakesPart;
     }
 }
 
@@ -153,7 +159,8 @@ public sealed class Rigidbody2D : Component
 /// A collider: solid or trigger, with an offset, on its object's layer. It is part of the nearest
 /// ancestor's <see cref="Rigidbody2D"/> (its own object included) and follows its local pose there;
 /// without one it gets a static body of its own. Changes to the shape, flags or layer take effect at the
-/// next physics step.
+/// next physics step. Disabling it (or deactivating its object) keeps its fixtures and only switches them
+/// out of collision, so a blade shown for each swing costs no garbage; destroying it removes them.
 /// </summary>
 public abstract class Collider2D : Component
 {
@@ -164,7 +171,10 @@ public abstract class Collider2D : Component
     bool _enabled = true;
 
     internal readonly int Id = Interlocked.Increment(ref s_nextId);
-    internal bool Registered, Listed;
+    /// <summary>Active in the hierarchy / still listed by the physics / destroyed (the fixtures go).</summary>
+    internal bool Registered, Listed, Removed;
+    /// <summary>Whether the built fixtures currently collide (they stay built while the collider is off).</summary>
+    internal bool FixturesOn;
     /// <summary>Shape, flags or matrix changed: rebuild the fixtures at the next step.</summary>
     internal bool ShapeDirty = true;
     /// <summary>The body the current fixtures are on (null when there are none).</summary>
@@ -182,14 +192,15 @@ public abstract class Collider2D : Component
 
     public Vector2 Offset { get => _offset; set { _offset = value; ShapeDirty = true; } }
     public bool IsTrigger { get => _isTrigger; set { if (_isTrigger != value) { _isTrigger = value; ShapeDirty = true; } } }
-    public bool Enabled { get => _enabled; set { if (_enabled != value) { _enabled = value; ShapeDirty = true; } } }
+    /// <summary>Off: no contacts (they end at the next step) and not found by queries; the shape is kept.</summary>
+    public bool Enabled { get => _enabled; set => _enabled = value; }
 
     /// <summary>The body this collider is part of, if any.</summary>
     public Rigidbody2D? AttachedRigidbody => GameObject.GetComponentInParent<Rigidbody2D>();
 
     internal override void OnActivated() => World.Physics.Register(this);
-    internal override void OnDeactivated() => World.Physics.Unregister(this);
-    internal override void OnRemoved() => World.Physics.Unregister(this);
+    internal override void OnDeactivated() => World.Physics.Unregister(this, removed: false);
+    internal override void OnRemoved() => World.Physics.Unregister(this, removed: true);
 
     /// <summary>Makes the fixtures on <paramref name="body"/>; <paramref name="pose"/> maps this object's
     /// local space (scale included) into the body's space.</summary>

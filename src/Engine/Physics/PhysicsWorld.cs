@@ -10,8 +10,9 @@ namespace Liftblade.Engine.Physics;
 /// The physics of a world, over Aether.Physics2D (1 world unit = 1 metre, no gravity). Layer names map to
 /// the 32 object layers.
 /// <para>Each fixed step (<see cref="Step"/>, after every FixedUpdate): bodies and fixtures are made for
-/// components that became active and dropped for ones that went away; transforms the game moved teleport
-/// their bodies; pending forces are applied; the world steps; dynamic and kinematic bodies write their
+/// components that became active and dropped for destroyed ones (those of disabled colliders and inactive
+/// objects stay built but switched off, and are made again only when their shape, layer or pose changed);
+/// transforms the game moved teleport their bodies; pending forces are applied; the world steps; dynamic and kinematic bodies write their
 /// pose back to their transforms (static ones never move); then contact and trigger events are delivered.</para>
 /// <para>Box2D-family rule: two non-dynamic bodies (kinematic or static, in any mix) never touch, so such a
 /// pair raises no events even when a trigger is involved. Any pair that must meet needs a dynamic body on
@@ -43,6 +44,8 @@ public sealed class PhysicsWorld
     readonly List<Rigidbody2D> _bodies = new(64);
     readonly List<Collider2D> _colliders = new(128);
     readonly ContactTracker _contacts;
+    /// <summary>A body whose fixtures came back into collision this step (see <see cref="PairSwitchedOn"/>).</summary>
+    Body? _switchedOn;
 
     // ray cast and overlap state, kept in fields so the Aether callbacks need no closures
     readonly RayCastReportFixtureDelegate _rayCallback;
@@ -148,19 +151,27 @@ public sealed class PhysicsWorld
         _bodies.Add(rb);
     }
 
-    /// <summary>The body goes at the next step; queries already skip it.</summary>
-    internal void Unregister(Rigidbody2D rb) => rb.Registered = false;
+    /// <summary>The body is switched off (or, once <paramref name="removed"/>, goes) at the next step;
+    /// queries already skip its colliders.</summary>
+    internal void Unregister(Rigidbody2D rb, bool removed)
+    {
+        rb.Registered = false;
+        rb.Removed |= removed;
+    }
 
     internal void Register(Collider2D c)
     {
         c.Registered = true;
-        c.ShapeDirty = true;
         if (c.Listed) return;
         c.Listed = true;
         _colliders.Add(c);
     }
 
-    internal void Unregister(Collider2D c) => c.Registered = false;
+    internal void Unregister(Collider2D c, bool removed)
+    {
+        c.Registered = false;
+        c.Removed |= removed;
+    }
 
     // ------------------------------------------------------------------ the step
 
@@ -169,6 +180,7 @@ public sealed class PhysicsWorld
     {
         SyncBodies();
         SyncColliders();
+        PairSwitchedOn();
         PrepareBodies(dt);
         _aether.Step(dt);
         PullBodies();
@@ -181,20 +193,32 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
-            if (!rb.Registered)
+            if (rb.Removed)
             {
                 DestroyHandle(rb);
                 rb.Listed = false;
                 continue;
             }
             _bodies[kept++] = rb;
-            if (rb.Handle is null)
+            if (rb.Handle is not { } h)
             {
-                var h = CreateHandle(rb.Transform, ToAether(rb.BodyType), rb);
+                if (!rb.Registered) continue;
+                h = CreateHandle(rb.Transform, ToAether(rb.BodyType), rb);
                 rb.ApplyTo(h.Body);
+                h.Enabled = h.Body.Enabled;
                 rb.Handle = h;
+                continue;
             }
-            else if (rb.Simulated) TeleportIfMoved(rb.Handle);
+            // an inactive object keeps its body switched off: its contacts end, queries miss it
+            bool on = rb.TakesPart;
+            if (on != h.Enabled)
+            {
+                h.Body.Enabled = on;
+                h.Enabled = on;
+                if (on) _switchedOn = h.Body;
+            }
+            if (!rb.Registered) rb.PendingForce = Vector2.Zero;
+            else if (rb.Simulated) TeleportIfMoved(h);
         }
         if (kept < _bodies.Count) _bodies.RemoveRange(kept, _bodies.Count - kept);
     }
@@ -244,7 +268,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (!c.Registered)
+            if (c.Removed)
             {
                 ClearFixtures(c);
                 DropOwnStatic(c);
@@ -252,9 +276,9 @@ public sealed class PhysicsWorld
                 continue;
             }
             _colliders[kept++] = c;
-            if (!c.Enabled)
+            if (!c.Registered || !c.Enabled)
             {
-                ClearFixtures(c);
+                SwitchFixtures(c, false);
                 continue;
             }
 
@@ -282,8 +306,9 @@ public sealed class PhysicsWorld
 
             var pose = RelativePose(c.Transform, handle.Transform);
             int layer = LayerOf(c);
-            if (c.FixtureHandle == handle && !c.ShapeDirty && layer == c.BuiltLayer && Near(pose, c.BuiltPose)) continue;
-            Rebuild(c, handle, pose, layer);
+            if (c.FixtureHandle == handle && !c.ShapeDirty && layer == c.BuiltLayer && Near(pose, c.BuiltPose))
+                SwitchFixtures(c, true);
+            else Rebuild(c, handle, pose, layer);
         }
         if (kept < _colliders.Count) _colliders.RemoveRange(kept, _colliders.Count - kept);
     }
@@ -305,7 +330,38 @@ public sealed class PhysicsWorld
             f.Friction = 0f; // top-down: bodies slide along walls instead of sticking to them
             f.Restitution = 0f;
         }
+        c.FixturesOn = true;
         handle.MassDirty = true;
+    }
+
+    /// <summary>Takes built fixtures out of collision or back in without making them again. Out: no
+    /// category, so Aether drops their contacts in the coming step and pairs no new ones (the exits follow
+    /// from the contact tracker); no density, so they no longer weigh on the body's centre and inertia.</summary>
+    void SwitchFixtures(Collider2D c, bool on)
+    {
+        if (c.FixturesOn == on) return;
+        c.FixturesOn = on;
+        if (on && c.FixtureHandle is { Body.Enabled: true } back) _switchedOn = back.Body;
+        for (int i = 0; i < c.FixtureCount; i++)
+        {
+            var f = c.Fixtures[i]!;
+            f.CollisionCategories = on ? Category.Cat1 : Category.None;
+            f.Shape.Density = on ? 1f : 0f;
+        }
+        if (c.FixtureHandle is { } h) h.MassDirty = true;
+    }
+
+    /// <summary>Aether pairs up fixtures that come back (a body switched on, a category restored) only at
+    /// the end of its step, while new fixtures are paired at the start. Setting a body's pose in place makes
+    /// it pair everything waiting now, so a collider switched on touches in this very step, as a new one
+    /// would.</summary>
+    void PairSwitchedOn()
+    {
+        if (_switchedOn is not { } body) return;
+        _switchedOn = null;
+        if (body.World is null || !body.Enabled) return;
+        var p = body.Position;
+        body.SetTransform(ref p, body.Rotation);
     }
 
     static void ClearFixtures(Collider2D c)
@@ -320,6 +376,7 @@ public sealed class PhysicsWorld
         Array.Clear(c.Fixtures);
         c.FixtureCount = 0;
         c.FixtureHandle = null;
+        c.FixturesOn = false;
     }
 
     void DropOwnStatic(Collider2D c)
@@ -360,7 +417,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
-            if (rb.Handle is not { } h) continue;
+            if (rb.Handle is not { } h || !rb.Registered) continue;
             var body = h.Body;
             if (h.MassDirty)
             {
@@ -394,7 +451,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
-            if (rb.Handle is not { } h || !rb.Simulated || rb.BodyType == BodyType.Static) continue;
+            if (rb.Handle is not { } h || !rb.TakesPart || rb.BodyType == BodyType.Static) continue;
             var body = h.Body;
             var bp = body.Position;
             float ba = body.Rotation;
@@ -413,7 +470,9 @@ public sealed class PhysicsWorld
 
     // ------------------------------------------------------------------ queries
 
-    static bool Queryable(Collider2D c) => c.Registered && c.Enabled && !c.IsDestroyed && c.FixtureCount > 0;
+    /// <summary>Switched-off fixtures stay in Aether's tree, so queries skip them here; one switched back
+    /// on is found once the next step has placed it.</summary>
+    static bool Queryable(Collider2D c) => c.Registered && c.Enabled && !c.IsDestroyed && c.FixturesOn;
 
     bool Accepts(Fixture f, out Collider2D collider)
     {
