@@ -466,12 +466,21 @@ public sealed class World
 
     internal void DestroyAllExceptSurvivors()
     {
-        var snapshot = _objects.ToArray();
-        foreach (var o in snapshot)
+        // An OnDisable or OnDestroy of a departing object may make new objects (a death spark, a
+        // pickup); they belong to the scene that is going, so sweep again until a pass finds none.
+        // A few passes at most: something that remakes itself each time must not hang the load.
+        for (int pass = 0; pass < 4; pass++)
         {
-            if (o.IsDestroyed || o.Transform.Parent is not null) continue;
-            if (o.SurvivesLoads) continue;
-            DestroyNow(o);
+            bool destroyed = false;
+            var snapshot = _objects.ToArray();
+            foreach (var o in snapshot)
+            {
+                if (o.IsDestroyed || o.Transform.Parent is not null) continue;
+                if (o.SurvivesLoads) continue;
+                DestroyNow(o);
+                destroyed = true;
+            }
+            if (!destroyed) break;
         }
         _destroyQueue.RemoveAll(static o => o.IsDestroyed);
         _delayedDestroys.RemoveAll(static d => (d.obj is not null && d.obj.IsDestroyed) || (d.comp is not null && d.comp.IsDestroyed));

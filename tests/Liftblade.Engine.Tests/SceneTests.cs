@@ -75,4 +75,58 @@ public class SceneTests
         var ex = Assert.Throws<ArgumentException>(() => h.World.Scenes.LoadSceneAsync("Nope"));
         Assert.Contains("Nope", ex.Message);
     }
+
+    sealed class LeavesSpark : Behaviour
+    {
+        public static readonly ObjectTemplate Spark = new("Spark", root => root.AddComponent<Recorder>());
+        protected internal override void OnDestroy() => Instantiate(Spark, Transform.Position);
+    }
+
+    [Fact]
+    public void ObjectsMadeWhileTheOldSceneGoesDoNotLeakIntoTheNewOne()
+    {
+        var h = new Harness();
+        h.World.Scenes.Register("A", w => w.CreateObject("robot").AddComponent<LeavesSpark>());
+        h.World.Scenes.Register("B", w => w.CreateObject("inB"));
+        h.LoadScene("A");
+        h.Frames(1);
+        h.World.Scenes.LoadSceneAsync("B");
+        h.Frames(2);
+        Assert.Null(h.Find("Spark"));
+        Assert.NotNull(h.Find("inB"));
+    }
+
+    sealed class Listener : Behaviour
+    {
+        public List<string> Log = null!;
+        protected internal override void Awake() => Scenes.SceneLoaded += Heard;
+        void Heard(Scene s) => Log.Add(Name + " heard " + s.Name);
+    }
+
+    [Fact]
+    public void HandlersMayDestroyObjectsAndADestroyedListenerIsNotCalled()
+    {
+        var h = WithScenes();
+        var log = new List<string>();
+        Listener Make(string name)
+        {
+            Listener l = null!;
+            h.World.Build(() => { l = h.World.CreateObject(name).AddComponent<Listener>(); l.Log = log; });
+            h.World.DontDestroyOnLoad(l.GameObject);
+            return l;
+        }
+        Make("first");
+        Listener gone = null!;
+        h.World.Scenes.SceneLoaded += s =>
+        {
+            h.World.DestroyImmediate(gone.GameObject); // subscribed after this handler
+            h.World.Destroy(h.World.Find("inB"));      // an object of the new scene, gone at the frame's end
+        };
+        gone = Make("gone");
+        h.World.Scenes.LoadSceneAsync("B");
+        h.Frames(1);
+        Assert.Equal(new[] { "first heard B" }, log);
+        Assert.Null(h.Find("inB"));
+        Assert.False(gone.IsAlive());
+    }
 }
