@@ -25,6 +25,8 @@ public sealed class GameObject
     public bool IsDestroyed { get; internal set; }
     /// <summary>Destroy was requested; the object goes at the end of the frame.</summary>
     internal bool PendingDestroy { get; set; }
+    /// <summary>Destroy was asked of this object itself (not only of an ancestor).</summary>
+    internal bool DestroyRequested { get; set; }
     internal bool SurvivesLoads { get; set; }
     /// <summary>Made inside a template or scene build whose lifecycle callbacks have not run yet.</summary>
     internal bool InBuild { get; set; }

@@ -99,6 +99,7 @@ public sealed class Transform
             var ps = parent?.LossyScale ?? Vector3.One;
             _localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
         }
+        World.RefreshPendingDestroy(GameObject);
         GameObject.World.RefreshActivation(GameObject);
     }
 

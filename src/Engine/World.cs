@@ -351,16 +351,22 @@ public sealed class World
     {
         if (!obj.IsAlive()) return;
         if (delay > 0) { _delayedDestroys.Add((obj, null, Time.GameTime + delay)); return; }
-        if (obj!.PendingDestroy) return;
-        MarkPendingDestroy(obj);
+        if (obj!.DestroyRequested) return;
+        obj.DestroyRequested = true;
         _destroyQueue.Add(obj);
+        RefreshPendingDestroy(obj);
     }
 
-    static void MarkPendingDestroy(GameObject o)
+    /// <summary>An object waits for its end-of-frame destruction when it was asked to go or sits under one
+    /// that was; reparenting in or out of such a tree changes that.</summary>
+    internal static void RefreshPendingDestroy(GameObject o)
     {
-        o.PendingDestroy = true;
+        var parent = o.Transform.Parent;
+        bool pending = !o.IsDestroyed && (o.DestroyRequested || (parent is not null && parent.GameObject.PendingDestroy));
+        if (pending == o.PendingDestroy) return;
+        o.PendingDestroy = pending;
         var children = o.Transform.Children;
-        for (int i = 0; i < children.Count; i++) MarkPendingDestroy(children[i].GameObject);
+        for (int i = 0; i < children.Count; i++) RefreshPendingDestroy(children[i].GameObject);
     }
 
     public void Destroy(Component? comp, float delay = 0f)

@@ -176,6 +176,48 @@ public class LifecycleTests
 
 public class PendingDestroyTests
 {
+    [Fact]
+    public void ReparentingOutOfOrIntoADyingTreeDecidesWhetherAnObjectGoes()
+    {
+        var h = new Harness();
+        var log = new List<string>();
+        GameObject dying = null!, rescued = null!, caught = null!;
+        h.World.Build(() =>
+        {
+            dying = h.World.CreateObject("dying");
+            rescued = h.World.CreateObject("rescued", dying.Transform);
+            rescued.AddComponent<Recorder>().Log = log;
+            caught = h.World.CreateObject("caught");
+        });
+        h.Frames(1);
+        h.World.Destroy(dying);
+        h.World.Destroy(rescued); // asked of itself too: that request must not be lost
+        rescued.Transform.SetParent(null);
+        caught.Transform.SetParent(dying.Transform);
+        h.Frames(1);
+        Assert.False(dying.IsAlive());
+        Assert.False(caught.IsAlive());
+        Assert.False(rescued.IsAlive());
+
+        GameObject parent = null!, child = null!;
+        h.World.Build(() =>
+        {
+            parent = h.World.CreateObject("parent");
+            child = h.World.CreateObject("child", parent.Transform);
+            child.AddComponent<Recorder>().Log = log;
+        });
+        h.Frames(1);
+        h.World.Destroy(parent);
+        child.Transform.SetParent(null); // lifted out before the frame ends: it stays, and keeps running
+        log.Clear();
+        h.Frames(2);
+        Assert.True(child.IsAlive());
+        Assert.Contains("r.Update", log);
+        h.World.Destroy(child);
+        h.Frames(1);
+        Assert.False(child.IsAlive());
+    }
+
     sealed class EndsItself : Behaviour
     {
         public int Steps, Updates;
