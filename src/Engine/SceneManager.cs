@@ -72,8 +72,8 @@ public sealed class SceneManager
             var scene = new Scene(op.SceneName);
             foreach (var h in snapshot)
             {
-                // a component destroyed by an earlier handler (or in the build) reads as absent: skip it
-                if (h.Target is Component { IsDestroyed: true }) continue;
+                // every subscriber hears it, its object gone or not: a menu that left with the old scene
+                // still switches the HUD it kept on once the next scene is in
                 try { h(scene); }
                 catch (Exception ex) { _world.Errors.Report(ex, h.Target as Component, "sceneLoaded " + h.Method.Name); }
             }

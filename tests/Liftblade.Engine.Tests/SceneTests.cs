@@ -104,7 +104,7 @@ public class SceneTests
     }
 
     [Fact]
-    public void HandlersMayDestroyObjectsAndADestroyedListenerIsNotCalled()
+    public void HandlersMayDestroyObjectsAndEverySubscriberStillHearsTheLoad()
     {
         var h = WithScenes();
         var log = new List<string>();
@@ -125,7 +125,7 @@ public class SceneTests
         gone = Make("gone");
         h.World.Scenes.LoadSceneAsync("B");
         h.Frames(1);
-        Assert.Equal(new[] { "first heard B" }, log);
+        Assert.Equal(new[] { "first heard B", "gone heard B" }, log); // a snapshot, as subscribed
         Assert.Null(h.Find("inB"));
         Assert.False(gone.IsAlive());
     }
