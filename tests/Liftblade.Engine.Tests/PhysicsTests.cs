@@ -551,6 +551,34 @@ public class PhysicsSteadyStateTests
     }
 
     [Fact]
+    public void AColliderBuiltDisabledComesOnTheFirstTimeWithoutGarbage()
+    {
+        var h = new Harness();
+        Collider2D spikes = null!, puddle = null!;
+        TriggerCount robot = null!;
+        h.World.Build(() =>
+        {
+            var w = h.World;
+            spikes = Box(w, "spikes", Vector2.Zero, new Vector2(0.8f, 0.8f), trigger: true, log: false).GetComponent<Collider2D>()!;
+            spikes.Enabled = false;
+            puddle = Box(w, "puddle", new Vector2(0.5f, 0f), new Vector2(0.8f, 0.8f), trigger: true, log: false).GetComponent<Collider2D>()!;
+            robot = Ball(w, "robot", new Vector2(0.2f, 0f), radius: 0.3f, log: false).AddComponent<TriggerCount>();
+        });
+        h.Steps(3);
+        puddle.Enabled = false; // one contact over, so Aether has one to reuse as a running game does
+        h.Steps(3);
+        Assert.Equal((1, 1), (robot.Enters, robot.Exits));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        spikes.Enabled = true;
+        h.Steps(1);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(allocated == 0, $"{allocated} bytes allocated by the first rise");
+        Assert.Equal(2, robot.Enters);
+    }
+
+    [Fact]
     public void StepsWithContactsAndTriggersAllocateNothingOnceWarm()
     {
         var h = new Harness();

@@ -276,7 +276,10 @@ public sealed class PhysicsWorld
                 continue;
             }
             _colliders[kept++] = c;
-            if (!c.Registered || !c.Enabled)
+            bool wanted = c.Registered && c.Enabled;
+            // A collider that starts out disabled on an active object (a spike plate's area) is built at
+            // once, switched off, so its first enabling costs no more than the later ones.
+            if (!wanted && (!c.Registered || c.FixtureHandle is not null))
             {
                 SwitchFixtures(c, false);
                 continue;
@@ -306,9 +309,9 @@ public sealed class PhysicsWorld
 
             var pose = RelativePose(c.Transform, handle.Transform);
             int layer = LayerOf(c);
-            if (c.FixtureHandle == handle && !c.ShapeDirty && layer == c.BuiltLayer && Near(pose, c.BuiltPose))
-                SwitchFixtures(c, true);
-            else Rebuild(c, handle, pose, layer);
+            if (c.FixtureHandle != handle || c.ShapeDirty || layer != c.BuiltLayer || !Near(pose, c.BuiltPose))
+                Rebuild(c, handle, pose, layer);
+            SwitchFixtures(c, wanted);
         }
         if (kept < _colliders.Count) _colliders.RemoveRange(kept, _colliders.Count - kept);
     }
