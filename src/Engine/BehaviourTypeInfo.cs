@@ -40,8 +40,11 @@ internal sealed class BehaviourTypeInfo
         {
             var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
             if (m is null) continue;
-            var wrap = typeof(BehaviourTypeInfo).GetMethod(nameof(Wrap), BindingFlags.Static | BindingFlags.NonPublic)!
-                .MakeGenericMethod(t);
+            var r = m.ReturnType;
+            if (r.IsByRef || r.IsByRefLike || r.IsPointer) return b => m.Invoke(b, null); // no delegate can carry these
+            var wrap = r == typeof(void)
+                ? typeof(BehaviourTypeInfo).GetMethod(nameof(Wrap), BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(t)
+                : typeof(BehaviourTypeInfo).GetMethod(nameof(WrapWithResult), BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(t, r);
             return (Action<Behaviour>)wrap.Invoke(null, [m])!;
         }
         return null;
@@ -49,12 +52,15 @@ internal sealed class BehaviourTypeInfo
 
     static Action<Behaviour> Wrap<T>(MethodInfo m) where T : Behaviour
     {
-        if (m.ReturnType == typeof(void))
-        {
-            var d = m.CreateDelegate<Action<T>>();
-            return b => d((T)b);
-        }
-        // A method with a result (a sequence, say) called by name: the result is dropped.
-        return b => m.Invoke(b, null);
+        var d = m.CreateDelegate<Action<T>>();
+        return b => d((T)b);
+    }
+
+    // A method with a result (a sequence, say) called by name: the result is dropped, but the call
+    // still goes through a delegate rather than reflection each time.
+    static Action<Behaviour> WrapWithResult<T, TResult>(MethodInfo m) where T : Behaviour
+    {
+        var f = m.CreateDelegate<Func<T, TResult>>();
+        return b => f((T)b);
     }
 }

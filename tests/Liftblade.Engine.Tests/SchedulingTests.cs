@@ -22,6 +22,7 @@ public class SchedulingTests
         public void A() => Log.Add("A");
         public void B() => Log.Add("B");
         public void C() => Log.Add("C");
+        bool D() { Log.Add("D"); return true; } // a result is dropped, the call still runs
     }
 
     [Fact]
@@ -33,9 +34,10 @@ public class SchedulingTests
         o.Invoke(nameof(Ordered.C), 0.3f);
         o.Invoke(nameof(Ordered.B), 0.1f);
         o.Invoke(nameof(Ordered.A), 0.1f);
+        o.Invoke("D", 0.2f);
         h.World.Time.MaximumDeltaTime = 1f;
         h.Frames(1, 0.5f); // all three fall due inside one long frame
-        Assert.Equal(new[] { "B", "A", "C" }, o.Log);
+        Assert.Equal(new[] { "B", "A", "D", "C" }, o.Log);
     }
 
     [Fact]
