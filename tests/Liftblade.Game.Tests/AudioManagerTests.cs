@@ -74,9 +74,18 @@ public class AudioManagerTests
         Assert.True(m.GetIsPlaying());
         Assert.Equal(7f, m.GetSoundLength(), 3);
 
-        m.Play("Sword1");
-        m.Play("Sword1");
-        Assert.Equal(2, Source(m, "Sword1").PlayCount);
+        // each play of an effect draws a fresh pitch around its own; music keeps its pitch
+        _h.World.Platform.Random.Reseed(3);
+        var pitches = new List<float>();
+        for (int i = 0; i < 3; i++)
+        {
+            m.Play("Sword1");
+            pitches.Add(Source(m, "Sword1").Pitch);
+        }
+        Assert.Equal(3, Source(m, "Sword1").PlayCount);
+        Assert.All(pitches, p => Assert.InRange(p, 1.1f - 1e-6f, 1.3f + 1e-6f));
+        Assert.Equal(3, pitches.Distinct().Count());
+        Assert.Equal(1f, Source(m, "FirstMusic0").Pitch);
         Assert.Equal("FirstMusic0", m.currentMusicName);
 
         // stopping keeps the name; playing it again then starts it afresh
