@@ -36,6 +36,8 @@ public sealed class Coroutine
     internal double WaitRealUntil = double.NegativeInfinity;
     internal Func<bool>? WaitCondition;
     internal Coroutine? WaitFor;
+    /// <summary>A nested iterator yielded by this sequence runs as part of it and stops with it.</summary>
+    internal Coroutine? Inner;
     internal long ResumeFrame;
 
     public bool IsDone { get; internal set; }
@@ -68,8 +70,7 @@ public sealed class CoroutineRunner
 
     internal void Stop(Coroutine? co)
     {
-        if (co is null) return;
-        co.IsDone = true;
+        for (; co is not null; co = co.Inner) co.IsDone = true;
     }
 
     internal void StopAll(Behaviour owner)
@@ -115,6 +116,7 @@ public sealed class CoroutineRunner
         co.WaitRealUntil = double.NegativeInfinity;
         co.WaitCondition = null;
         co.WaitFor = null;
+        co.Inner = null;
         bool more;
         try { more = co.Routine.MoveNext(); }
         catch (Exception ex)
@@ -133,7 +135,7 @@ public sealed class CoroutineRunner
             case WaitForSecondsRealtime r: co.WaitRealUntil = time.RealTime + r.Seconds; break;
             case WaitUntil u: co.WaitCondition = u.Condition; break;
             case Coroutine other: co.WaitFor = other; break;
-            case IEnumerator nested: co.WaitFor = Start(co.Owner, nested); break;
+            case IEnumerator nested: co.WaitFor = co.Inner = Start(co.Owner, nested); break;
             default: break;
         }
     }

@@ -1,3 +1,4 @@
+using System.Collections;
 using Liftblade.Engine;
 using Liftblade.Engine.Testing;
 
@@ -149,6 +150,26 @@ public class SchedulingTests
         s.StopCoroutine(co2);
         h.Seconds(2f);
         Assert.Equal(new[] { "begin" }, s.Log);
+        Assert.Equal(0, h.World.Coroutines.Count);
+    }
+
+    [Fact]
+    public void StoppingASequenceStopsTheIteratorItIsWaitingIn()
+    {
+        var h = new Harness();
+        Sequencer s = null!;
+        h.World.Build(() => s = h.World.CreateObject("s").AddComponent<Sequencer>());
+        IEnumerator Ticks()
+        {
+            while (true) { s.Log.Add("tick"); yield return null; }
+        }
+        IEnumerator Outer() { yield return Ticks(); }
+        var co = s.StartCoroutine(Outer());
+        h.Frames(2);
+        s.StopCoroutine(co);
+        int ticks = s.Log.Count;
+        h.Frames(3);
+        Assert.Equal(ticks, s.Log.Count);
         Assert.Equal(0, h.World.Coroutines.Count);
     }
 }
