@@ -26,6 +26,9 @@ public sealed class AudioOutput : IDisposable
         public SoundEffect? Effect;
     }
 
+    /// <summary>Seconds: clips this short are made at once whatever else waits.</summary>
+    const float ShortClip = 2f;
+
     readonly Dictionary<AudioSource, Voice> _voices = new();
     readonly Dictionary<AudioClip, ClipSound> _clips = new();
     readonly List<AudioSource> _gone = new();
@@ -74,6 +77,13 @@ public sealed class AudioOutput : IDisposable
         _frame++;
         float listener = Math.Clamp(world.Audio.ListenerVolume, 0f, 1f);
         var sources = world.Audio.Sources;
+
+        // what is meant to sound now is made first: long tracks nobody plays yet wait until then, so the
+        // title music is not queued behind a dozen other tracks (effects are tiny and always go ahead)
+        bool playingWaits = false;
+        for (int i = 0; i < sources.Count; i++)
+            if (sources[i] is { IsPlaying: true, Clip: { } playing } && SoundFor(playing) is null) playingWaits = true;
+
         for (int i = 0; i < sources.Count; i++)
         {
             var source = sources[i];
@@ -86,7 +96,8 @@ public sealed class AudioOutput : IDisposable
                 voice = null;
             }
             if (clip is null) continue;
-            var effect = SoundFor(clip);   // also starts making a clip that waits to be made
+            // also starts making a clip that waits to be made
+            var effect = source.IsPlaying || !playingWaits || clip.Length <= ShortClip ? SoundFor(clip) : null;
             if (voice is not null) voice.Seen = _frame;
 
             if (!source.IsPlaying)
