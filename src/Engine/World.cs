@@ -75,6 +75,8 @@ public sealed class World
 
         // 1 input
         Input.BeginFrame();
+        // what the last frame made (a scene load, a copy) starts before a click can reach it
+        RunPendingStarts();
         UI.ProcessInput();
 
         // 2 physics steps of fixed length

@@ -149,6 +149,25 @@ public class UITests
         Assert.Equal(clicks, probe.Clicks);
     }
 
+    sealed class ReadyProbe : Behaviour, IPointerDownHandler
+    {
+        public readonly List<string> Log = new();
+        bool _ready;
+        protected internal override void Start() => _ready = true;
+        public void OnPointerDown(PointerEventData e) => Log.Add(_ready ? "down when ready" : "down before Start");
+    }
+
+    [Fact]
+    public void AFingerDownOnTheFirstFrameOfAFreshElementReachesItAfterItsStart()
+    {
+        var f = new UIFixture();
+        var button = f.Button("Attack", Vector2.Zero); // made between frames, like a scene the last frame loaded
+        var probe = button.GameObject.AddComponent<ReadyProbe>();
+        f.H.TouchDown(0, f.H.ScreenPointOf(button.GameObject));
+        f.H.Frames(1);
+        Assert.Equal(new[] { "down when ready" }, probe.Log);
+    }
+
     [Fact]
     public void ButtonsTintTheirImageByStateAndHoldButtonsHearDownAndUp()
     {
