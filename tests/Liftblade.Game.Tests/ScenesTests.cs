@@ -45,6 +45,30 @@ public class ScenesTests
         }
     }
 
+    [Theory]
+    [InlineData(1280, 720)]   // 16:9: the view as drawn
+    [InlineData(2560, 1080)]  // wider: more floor around, never less height
+    [InlineData(1024, 768)]   // 4:3 tablet
+    [InlineData(800, 800)]    // a square window
+    public void RoomKeepsBothSideWallsAndItsFullHeightInViewWhateverTheScreenShape(int width, int height)
+    {
+        var game = new GameFixture();
+        game.World.Screen.Width = width;
+        game.World.Screen.Height = height;
+        game.Harness.LoadScene("Floor1Scene");
+        game.Frames(2);
+        var (min, max) = game.World.Render.MainCamera!.ViewBounds;
+        Assert.True(min.X <= -9.99f && max.X >= 9.99f, $"sides cut at {width}x{height}: x {min.X}..{max.X}");
+        Assert.True(min.Y <= -5.62f && max.Y >= 5.62f, $"top or bottom cut at {width}x{height}: y {min.Y}..{max.Y}");
+
+        // the window changes shape mid-room: the next frame follows
+        game.World.Screen.Width = 900;
+        game.World.Screen.Height = 900;
+        game.Frames(1);
+        (min, max) = game.World.Render.MainCamera!.ViewBounds;
+        Assert.True(min.X <= -9.99f && max.X >= 9.99f);
+    }
+
     [Fact]
     public void CreditsEndTheRunAndTheTitleStartsAFreshOne()
     {

@@ -40,7 +40,7 @@ public static class FloorScenes
     public static void Build(World world, int floor)
     {
         var style = Styles[floor];
-        SceneKit.Camera(world, Color.FromHex(style.Background));
+        SceneKit.Camera(world, Color.FromHex(style.Background)).AddComponent<KeepWidthInView>();
         var room = world.CreateObject("Room").Transform;
 
         BuildFloor(world, room, floor, style.Salt);
