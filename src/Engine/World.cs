@@ -195,18 +195,20 @@ public sealed class World
         }
     }
 
-    static void ActivateEngineComponent(Component c)
+    // Engine hooks are contained like behaviour callbacks: one bad component must not stop the rest of
+    // a build (or the frame) from activating.
+    void ActivateEngineComponent(Component c)
     {
         if (c.ActivatedCalled) return;
         c.ActivatedCalled = true;
-        c.OnActivated();
+        try { c.OnActivated(); } catch (Exception ex) { Errors.Report(ex, c, "activate"); }
     }
 
-    static void DeactivateEngineComponent(Component c)
+    void DeactivateEngineComponent(Component c)
     {
         if (!c.ActivatedCalled) return;
         c.ActivatedCalled = false;
-        c.OnDeactivated();
+        try { c.OnDeactivated(); } catch (Exception ex) { Errors.Report(ex, c, "deactivate"); }
     }
 
     internal void BeginBuild() => _buildDepth++;
