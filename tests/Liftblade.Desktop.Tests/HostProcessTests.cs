@@ -180,4 +180,58 @@ public class HostProcessTests(ITestOutputHelper output)
         Assert.Contains("--headless", r.Err);
         Assert.Contains("xvfb-run", r.Err);
     }
+    /// <summary>The sound path end to end: OpenAL's wave writer stands in for the sound card, and the title
+    /// music must reach it at a level a player hears, without clipping.</summary>
+    [Fact]
+    public void A_windowed_run_plays_the_title_music_audibly_and_without_clipping()
+    {
+        if (!CanOpenWindow()) return;
+        var wav = TempFile(".wav");
+        var conf = TempFile(".conf");
+        File.WriteAllText(conf, $"[general]\ndrivers=wave\n[wave]\nfile={wav}\n");
+        try
+        {
+            var r = Run(window: true, ["--seconds", "8"], psi =>
+            {
+                psi.Environment.Remove("ALSOFT_DRIVERS");
+                psi.Environment["ALSOFT_CONF"] = conf;
+            });
+            Assert.True(r.Code == 0, $"exit {r.Code}: {r.Err}");
+            Assert.DoesNotContain("running silent", r.Out);
+            var samples = ReadFloatWav(wav);
+            float peak = samples.Max(MathF.Abs);
+            double rmsDb = 10 * Math.Log10(samples.Average(x => (double)x * x) + 1e-12);
+            output.WriteLine($"{samples.Length} samples, peak {peak:0.000}, RMS {rmsDb:0.0} dB");
+            Assert.InRange(peak, 0.05f, 0.99f);
+            Assert.True(rmsDb > -40, $"RMS {rmsDb:0.0} dB: the music is hardly there");
+        }
+        finally
+        {
+            File.Delete(wav);
+            File.Delete(conf);
+        }
+    }
+
+    /// <summary>The samples of a 32-bit float WAV (what OpenAL's wave writer makes), all channels.</summary>
+    static float[] ReadFloatWav(string path)
+    {
+        var bytes = File.ReadAllBytes(path);
+        int at = 12, bits = 0;
+        while (at + 8 <= bytes.Length)
+        {
+            var id = System.Text.Encoding.ASCII.GetString(bytes, at, 4);
+            int size = BitConverter.ToInt32(bytes, at + 4);
+            if (id == "fmt ") bits = BitConverter.ToInt16(bytes, at + 22);
+            if (id == "data")
+            {
+                Assert.Equal(32, bits);
+                int count = Math.Min(size, bytes.Length - at - 8) / 4;
+                var samples = new float[count];
+                Buffer.BlockCopy(bytes, at + 8, samples, 0, count * 4);
+                return samples;
+            }
+            at += 8 + size + (size & 1);
+        }
+        throw new InvalidDataException("no data chunk");
+    }
 }
