@@ -277,9 +277,11 @@ public sealed class PhysicsWorld
             }
             _colliders[kept++] = c;
             bool wanted = c.Registered && c.Enabled;
-            // A collider that starts out disabled on an active object (a spike plate's area) is built at
-            // once, switched off, so its first enabling costs no more than the later ones.
-            if (!wanted && (!c.Registered || c.FixtureHandle is not null))
+            // A lone collider that starts out disabled on an active object (a spike plate's area, a robot's
+            // blades) is built at once, switched off, so its first enabling mid-fight costs no more than the
+            // later ones. One on a body (the hero's while the car lands it) is still made when first switched
+            // on: built early, a hero pinned between robots kept shaking between them instead of settling.
+            if (!wanted && (!c.Registered || c.FixtureHandle is not null || c.AttachedRigidbody is not null))
             {
                 SwitchFixtures(c, false);
                 continue;
