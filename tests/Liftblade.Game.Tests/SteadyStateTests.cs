@@ -80,9 +80,9 @@ public class SteadyStateTests
         }
 
         Assert.Equal(Swings, hits);
-        // A swing's events are the ask, the blade coming out, the hits (spark copies) and the blade going
-        // in, and the physics rebuilds a collider's shape when it comes back on: a few frames a swing at
-        // most. Garbage made every frame would show on all of them.
+        // A swing's events are the ask (its timed steps), the hits (spark copies, hit-window timers) and the
+        // blade going in: a few frames a swing at most. The blade's collider itself comes and goes without
+        // garbage. Garbage made every frame would show on all of them.
         Assert.InRange(allocatingFrames, 1, 4 * Swings);
     }
 }
