@@ -46,13 +46,18 @@ public sealed class PlatformServices
     /// <summary>The rewarded-ad service (simulated off the phone platforms).</summary>
     public IRewardedAdService Ads { get; set; } = new NoAdService();
 
-    public static string DefaultDataDirectory()
+    public static string DefaultDataDirectory() =>
+        DataDirectoryFrom(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
+    /// <summary>LIFTBLADE_DATA_DIR (made absolute, as --data-dir is), else $XDG_DATA_HOME/liftblade when that
+    /// is an absolute path (a relative one is to be ignored, or saves would follow the working directory),
+    /// else ~/.local/share/liftblade.</summary>
+    internal static string DataDirectoryFrom(Func<string, string?> environment, string home)
     {
-        var env = Environment.GetEnvironmentVariable("LIFTBLADE_DATA_DIR");
-        if (!string.IsNullOrEmpty(env)) return env;
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg)) return Path.Combine(xdg, "liftblade");
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var own = environment("LIFTBLADE_DATA_DIR");
+        if (!string.IsNullOrEmpty(own)) return Path.GetFullPath(own);
+        var xdg = environment("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "liftblade");
         return Path.Combine(home, ".local", "share", "liftblade");
     }
 
