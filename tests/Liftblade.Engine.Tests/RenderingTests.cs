@@ -62,6 +62,37 @@ public class RenderingTests
     }
 
     [Theory]
+    [InlineData(1f, 0f, 30f, 1f)]    // plain parent
+    [InlineData(-1f, 0f, 30f, 1f)]   // mirrored parent: the child's turn is mirrored too
+    [InlineData(-1f, 20f, -75f, -1f)] // mirrored and turned parent, child flipped itself
+    [InlineData(1f, 0f, 40f, -1f)]
+    public void SpritesAreDrawnWhereTheirWholeTransformPutsThemUnderMirroredParents(float parentScaleX, float parentTurn, float childTurn, float childScaleX)
+    {
+        var w = new Harness().World;
+        var parent = w.CreateObject("sword");
+        parent.Transform.Position = new Vector3(3, 2, 0);
+        parent.Transform.LocalScale = new Vector3(parentScaleX, 1, 1);
+        parent.Transform.EulerZ = parentTurn;
+        var blade = AddSprite(w, "blade", 0, 0, parent.Transform);
+        blade.Transform.LocalPosition = new Vector3(0.5f, 0.25f, 0);
+        blade.Transform.LocalEulerZ = childTurn;
+        blade.Transform.LocalScale = new Vector3(childScaleX, 1, 1);
+
+        var list = new DrawList();
+        w.Render.CollectDrawables(list);
+        var d = list.Items.Single();
+        // the drawn model: scale (signed), then turn, then place
+        var turn = Matrix3x2.CreateRotation(d.Rotation * MathF.PI / 180f);
+        foreach (var local in new[] { Vector2.UnitX, Vector2.UnitY })
+        {
+            var drawn = Vector2.Transform(local * d.Scale, turn) + new Vector2(d.Position.X, d.Position.Y);
+            var actual = blade.Transform.TransformPoint(new Vector3(local, 0));
+            Assert.Equal(actual.X, drawn.X, 4);
+            Assert.Equal(actual.Y, drawn.Y, 4);
+        }
+    }
+
+    [Theory]
     [InlineData(0f, 0f, 5f, 1280, 720)]
     [InlineData(12.5f, -3f, 3.5f, 1280, 720)]
     [InlineData(-4f, 8f, 6f, 800, 1280)]
