@@ -102,9 +102,11 @@ public sealed class AudioSource : Component
     /// <summary>Bumped at each Play so the host restarts its voice.</summary>
     public int PlayCount { get; private set; }
 
+    /// <summary>Starts the clip from its beginning; a source on an inactive (or destroyed) object stays
+    /// silent, as its deactivation would have stopped it.</summary>
     public void Play()
     {
-        if (Clip is null) return;
+        if (Clip is null || IsDestroyed || !GameObject.ActiveInHierarchy) return;
         Time = 0;
         IsPlaying = true;
         PlayCount++;
