@@ -17,6 +17,8 @@ public abstract class Component
     /// <summary>An engine component's OnActivated ran and its OnDeactivated has not yet: keeps the pair
     /// balanced when an Awake switches its object off and on again mid-activation.</summary>
     internal bool ActivatedCalled;
+    /// <summary>Its removal hooks are running: a Destroy asked from inside them must not start them again.</summary>
+    internal bool Removing;
     public bool IsDestroyed => _destroyed || (_gameObject?.IsDestroyed ?? true);
 
     internal void Attach(GameObject owner) => _gameObject = owner;

@@ -27,6 +27,8 @@ public sealed class GameObject
     internal bool PendingDestroy { get; set; }
     /// <summary>Destroy was asked of this object itself (not only of an ancestor).</summary>
     internal bool DestroyRequested { get; set; }
+    /// <summary>Being taken apart right now (its OnDisable / OnDestroy calls are running).</summary>
+    internal bool Destroying { get; set; }
     internal bool SurvivesLoads { get; set; }
     /// <summary>Made inside a template or scene build whose lifecycle callbacks have not run yet.</summary>
     internal bool InBuild { get; set; }

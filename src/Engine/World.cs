@@ -278,7 +278,14 @@ public sealed class World
             else DeactivateComponents(o);
         }
         var children = o.Transform.Children;
-        for (int i = 0; i < children.Count; i++) RefreshActivation(children[i].GameObject);
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            RefreshActivation(child.GameObject);
+            // an OnEnable/OnDisable may have destroyed or moved a child: step back so the next one is not
+            // skipped (seeing one twice is harmless, it is already up to date)
+            if (i < children.Count && children[i] != child) i--;
+        }
     }
 
     void ActivateComponents(GameObject o)
@@ -355,7 +362,7 @@ public sealed class World
     {
         if (!obj.IsAlive()) return;
         if (delay > 0) { _delayedDestroys.Add((obj, null, Time.GameTime + delay)); return; }
-        if (obj!.DestroyRequested) return;
+        if (obj!.DestroyRequested || obj.Destroying) return;
         obj.DestroyRequested = true;
         _destroyQueue.Add(obj);
         RefreshPendingDestroy(obj);
@@ -409,9 +416,13 @@ public sealed class World
         _destroyQueue.Clear();
     }
 
+    // Every step below may call back into game code that destroys the same object or component again
+    // (Destroy(this) in OnDestroy, DestroyImmediate in OnDisable); the Destroying and Removing marks
+    // make those calls no-ops instead of endless recursion.
     void DestroyNow(GameObject o)
     {
-        if (o.IsDestroyed) return;
+        if (o.IsDestroyed || o.Destroying) return;
+        o.Destroying = true;
         if (o.ActiveInHierarchy)
         {
             o.SetActive(false); // OnDisable through the subtree
@@ -422,6 +433,8 @@ public sealed class World
 
     void DestroyTree(GameObject o)
     {
+        if (o.IsDestroyed) return;
+        o.Destroying = true;
         var children = o.Transform.Children;
         for (int i = children.Count - 1; i >= 0; i--)
             if (i < children.Count) DestroyTree(children[i].GameObject);
@@ -429,7 +442,7 @@ public sealed class World
         var comps = o.Components;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i].IsDestroyed) continue;
+            if (comps[i].IsDestroyed || comps[i].Removing) continue;
             RemoveComponentHooks(comps[i]);
         }
         // a child made under this object by one of its OnDestroy calls goes with it
@@ -442,6 +455,7 @@ public sealed class World
 
     void RemoveComponentHooks(Component c)
     {
+        c.Removing = true;
         if (c is Behaviour b)
         {
             if (b.Awoken)
@@ -461,7 +475,8 @@ public sealed class World
 
     void DestroyComponentNow(Component c)
     {
-        if (c.IsDestroyed) return;
+        if (c.IsDestroyed || c.Removing) return;
+        c.Removing = true;
         if (c is Behaviour b && b.EnableCalled)
         {
             b.EnableCalled = false;

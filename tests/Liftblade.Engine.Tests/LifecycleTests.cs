@@ -254,9 +254,50 @@ public class CallbackEdgeTests
 {
     sealed class Meddler : Behaviour
     {
-        public Action<Meddler>? OnAwake, OnDestroyed;
+        public Action<Meddler>? OnAwake, OnDisabled, OnDestroyed;
+        public int Destroys;
         protected internal override void Awake() => OnAwake?.Invoke(this);
-        protected internal override void OnDestroy() => OnDestroyed?.Invoke(this);
+        protected internal override void OnDisable() => OnDisabled?.Invoke(this);
+        protected internal override void OnDestroy() { Destroys++; OnDestroyed?.Invoke(this); }
+    }
+
+    [Theory]
+    [InlineData("OnDestroy", "component", false)]
+    [InlineData("OnDestroy", "object now", false)]
+    [InlineData("OnDisable", "object now", false)]
+    [InlineData("OnDisable", "component", true)]  // the component itself was the one destroyed
+    [InlineData("OnDestroy", "component", true)]
+    public void DestroyingAgainFromInsideItsOwnTeardownIsANoOp(string from, string again, bool componentFirst)
+    {
+        var h = new Harness();
+        Meddler m = null!;
+        h.World.Build(() => m = h.World.CreateObject("o").AddComponent<Meddler>());
+        h.Frames(1);
+        Action<Meddler> redo = again == "component" ? x => x.Destroy(x) : x => x.World.DestroyImmediate(x.GameObject);
+        if (from == "OnDestroy") m.OnDestroyed = redo; else m.OnDisabled = redo;
+        if (componentFirst) h.World.Destroy(m); else h.World.Destroy(m.GameObject);
+        h.Frames(1);
+        Assert.False(m.IsAlive());
+        Assert.Equal(1, m.Destroys);
+    }
+
+    [Fact]
+    public void AChildDestroyingItselfAsItsParentSwitchesOffDoesNotCostItsSiblingTheSwitch()
+    {
+        var h = new Harness();
+        var log = new List<string>();
+        GameObject parent = null!, sibling = null!;
+        h.World.Build(() =>
+        {
+            parent = h.World.CreateObject("p");
+            h.World.CreateObject("a", parent.Transform).AddComponent<Meddler>().OnDisabled = x => x.World.DestroyImmediate(x.GameObject);
+            sibling = h.World.CreateObject("b", parent.Transform);
+            sibling.AddComponent<Recorder>().Log = log;
+        });
+        h.Frames(1);
+        parent.SetActive(false);
+        Assert.False(sibling.ActiveInHierarchy);
+        Assert.Contains("r.OnDisable", log);
     }
 
     static readonly ObjectTemplate Spark = new("Spark", root => root.AddComponent<Recorder>());
