@@ -287,7 +287,8 @@ public static class HudContent
         var popup = PopupBox(panel, "SkillPopup", out var box);
         var text = AddText(box, "Text", "UNLOCKED", CaptionSize, TextAnchor.MiddleCenter, TitleColour);
         UIRect.Of(text.GameObject).Stretch(40f, 120f, 40f, 40f);
-        var hint = AddText(box, "Hint", "tap to open the skill tree", SmallTextSize, TextAnchor.MiddleCenter, new Color(1f, 1f, 1f, 0.7f));
+        // promise only what the tap does: it closes the popup (nothing opens a skill tree from here yet)
+        var hint = AddText(box, "Hint", "tap to continue", SmallTextSize, TextAnchor.MiddleCenter, new Color(1f, 1f, 1f, 0.7f));
         UIRect.Of(hint.GameObject).Place(new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(960f, 60f), new Vector2(0.5f, 0f));
         popup.AddComponent<UIPopupSkill>()._text = text;
         return popup;
