@@ -75,7 +75,9 @@ public sealed class World
 
         // 1 input
         Input.BeginFrame();
-        // what the last frame made (a scene load, a copy) starts before a click can reach it
+        // what the last frame made (a scene load, a copy) starts before a click can reach it, reading
+        // this frame's time
+        Time.DeltaTime = scaled;
         RunPendingStarts();
         UI.ProcessInput();
 
