@@ -84,7 +84,8 @@ public sealed class World
         // 2 physics steps of fixed length
         _fixedAccumulator += scaled;
         float step = Time.FixedDeltaTime;
-        while (step > 0 && _fixedAccumulator >= step - 1e-7)
+        // a pause made inside a step (a pickup's popup, a death) holds the frame's remaining steps too
+        while (step > 0 && _fixedAccumulator >= step - 1e-7 && Time.TimeScale > 0)
         {
             _fixedAccumulator -= step;
             RunPendingStarts();

@@ -65,6 +65,24 @@ public class LifecycleTests
         Assert.Equal(new[] { "r.Start(0)", "r.FixedUpdate", "r.Update" }, log);
     }
 
+    sealed class Pauser : Behaviour
+    {
+        public int Steps;
+        protected internal override void FixedUpdate() { Steps++; Time.TimeScale = 0; }
+    }
+
+    [Fact]
+    public void APauseMadeInsideAPhysicsStepHoldsTheRestOfTheFramesSteps()
+    {
+        var h = new Harness();
+        Pauser p = null!;
+        h.World.Build(() => p = h.World.CreateObject("o").AddComponent<Pauser>());
+        h.Frames(1, 0.1f); // five steps' worth of time
+        Assert.Equal(1, p.Steps);
+        h.Frames(3, 0.1f);
+        Assert.Equal(1, p.Steps);
+    }
+
     [Fact]
     public void InactiveObjectAwakesAtFirstActivationAndDisableEnableFollowActivity()
     {
