@@ -64,8 +64,47 @@ public class RoomContentTests
             near.Clear();
             world.Physics.OverlapCircleAll(at, 0.45f, near);
             Assert.True(near.All(c => !c.GameObject.CompareTag("Blocks")), $"{what} is inside a wall or prop");
+            // all of it (a HitBotv2's blades spread wide) stays within the walls: a blade below the front
+            // wall was drawn out under the room
+            var (min, max) = Reach.Value[room.types[i]];
+            Assert.True(at.Y + min.Y >= Outer("WallFront").Min.Y && at.Y + max.Y <= Outer("WallBack").Max.Y
+                && at.X + min.X >= Outer("WallLeft").Min.X && at.X + max.X <= Outer("WallRight").Max.X,
+                $"{what} reaches past the walls ({at + min}..{at + max})");
+        }
+
+        (Vector2 Min, Vector2 Max) Outer(string wall)
+        {
+            var obj = world.Find(wall)!;
+            var c = Flat(obj.Transform.Position);
+            var half = obj.GetComponent<BoxCollider2D>()!.Size * 0.5f;
+            return (c - half, c + half);
         }
     }
+
+    /// <summary>Each spawn entry's colliders (blades out, as the template sets them), around its origin.</summary>
+    static readonly Lazy<(Vector2 Min, Vector2 Max)[]> Reach = new(() =>
+    {
+        var world = new Harness().World;
+        return SpawnTemplates.All.Select(template =>
+        {
+            var copy = world.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+            Vector2 min = Vector2.Zero, max = Vector2.Zero;
+            foreach (var c in copy.GetComponentsInChildren<Collider2D>(includeInactive: true))
+            {
+                Vector2 half = c switch
+                {
+                    BoxCollider2D box => box.Size * 0.5f,
+                    CapsuleCollider2D capsule => capsule.Size * 0.5f,
+                    CircleCollider2D circle => new Vector2(circle.Radius),
+                    _ => Vector2.Zero,
+                };
+                var centre = Flat(c.Transform.Position) + c.Offset;
+                min = Vector2.Min(min, centre - half);
+                max = Vector2.Max(max, centre + half);
+            }
+            return (min, max);
+        }).ToArray();
+    });
 
     [Fact]
     public void EachRoomEnergyIsFoundOnceAndTheBossDropsAreLeftToTheBosses()
