@@ -83,6 +83,9 @@ public sealed class InputFeed : IDisposable
 
         var ms = Mouse.GetState();
         _raw.MousePosition = new Vector2(ms.X, screenHeight - ms.Y);
+        // a drag follows the motion events: the polled place may not move while the button is held
+        if (_raw.IsMouseButtonDown(0) && _buttons is { Active: true, Position: var (mx, my) })
+            _raw.MousePosition = new Vector2(mx, screenHeight - my);
         if (_buttons is not { Active: true })
         {
             _raw.SetMouseButton(0, ms.LeftButton == ButtonState.Pressed);

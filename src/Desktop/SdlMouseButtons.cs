@@ -7,14 +7,18 @@ namespace Liftblade.Desktop;
 /// <summary>
 /// Sees every mouse button press and release as SDL queues it, so a click that starts and ends between
 /// two frames (a touchpad tap does) still reaches the game. Polling alone only sees the state at the
-/// frame. Falls back to polling silently when SDL's entry point cannot be found.
+/// frame. Also keeps the pointer's place from SDL's motion events: the polled position can stand still
+/// while a button is held (seen on an X server driven through XTest), which froze a dragged joystick.
+/// Falls back to polling silently when SDL's entry point cannot be found.
 /// </summary>
 internal sealed class SdlMouseButtons : IDisposable
 {
-    const uint MouseButtonDown = 0x401, MouseButtonUp = 0x402;
+    const uint MouseMotion = 0x400, MouseButtonDown = 0x401, MouseButtonUp = 0x402;
     const uint TouchMouseId = 0xFFFFFFFF; // presses SDL makes up from fingers; the touch feed has those
     // SDL_MouseButtonEvent: type, timestamp, windowID, which (4 bytes each), then button, state
     const int WhichOffset = 12, ButtonOffset = 16;
+    // SDL_MouseMotionEvent: type, timestamp, windowID, which, state (4 bytes each), then x, y
+    const int MotionXOffset = 20, MotionYOffset = 24;
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     delegate int EventFilter(IntPtr userData, IntPtr sdlEvent);
@@ -27,6 +31,9 @@ internal sealed class SdlMouseButtons : IDisposable
     readonly EventWatchCall? _remove;
 
     public bool Active { get; }
+
+    /// <summary>The pointer's last place in window pixels (origin top-left), once SDL has reported a move.</summary>
+    public (int X, int Y)? Position { get; private set; }
 
     public SdlMouseButtons(RawInput raw)
     {
@@ -57,8 +64,13 @@ internal sealed class SdlMouseButtons : IDisposable
     int OnEvent(IntPtr userData, IntPtr e)
     {
         uint type = (uint)Marshal.ReadInt32(e);
-        if (type is not (MouseButtonDown or MouseButtonUp)) return 1;
+        if (type is not (MouseMotion or MouseButtonDown or MouseButtonUp)) return 1;
         if ((uint)Marshal.ReadInt32(e, WhichOffset) == TouchMouseId) return 1;
+        if (type == MouseMotion)
+        {
+            Position = (Marshal.ReadInt32(e, MotionXOffset), Marshal.ReadInt32(e, MotionYOffset));
+            return 1;
+        }
         int button = Marshal.ReadByte(e, ButtonOffset) switch { 1 => 0, 2 => 2, 3 => 1, _ => -1 };
         if (button >= 0) _raw.SetMouseButton(button, type == MouseButtonDown);
         return 1;
