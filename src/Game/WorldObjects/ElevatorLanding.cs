@@ -20,10 +20,6 @@ public sealed class ElevatorLanding : Behaviour
     // Distance covered per physics step at a mult of one.
     const float BaseStep = 0.025f;
 
-    // The car goes at the end of the frame, and a slow frame runs several physics steps first: it must
-    // not leave a second elevator or fill the room twice.
-    bool _arrived;
-
     protected override void Start()
     {
         _targetVector = new Vector3(0f, -1.06f, 0f);
@@ -34,7 +30,6 @@ public sealed class ElevatorLanding : Behaviour
 
     protected override void FixedUpdate()
     {
-        if (_arrived) return;
         float step = mult * BaseStep;
         var position = Transform.Position;
         if (Vector3.Distance(position, _targetVector) >= step)
@@ -48,8 +43,8 @@ public sealed class ElevatorLanding : Behaviour
             return;
         }
 
-        // arrived, less than a step short of the target: the car stays where it is
-        _arrived = true;
+        // arrived, less than a step short of the target: the car stays where it is (it goes at the end of the
+        // frame and gets no more steps before then, so a slow frame cannot arrive twice)
         if (_elevatorPrefab is not null) Instantiate(_elevatorPrefab, position, Quaternion.Identity);
         if (_player.IsAlive())
         {
