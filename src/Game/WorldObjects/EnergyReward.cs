@@ -21,9 +21,6 @@ public sealed class EnergyReward : Behaviour
     const int SkillUnlockedPopup = 1;
     const string PlayerTag = "Player";
 
-    // Destruction lands at the end of the frame: a second contact in the same step must not count twice.
-    bool _collected;
-
     protected override void Start()
     {
         var managerObject = Find("GameManager");
@@ -35,8 +32,9 @@ public sealed class EnergyReward : Behaviour
 
     void Collect(Collider2D other)
     {
-        if (_collected || !other.CompareTag(PlayerTag)) return;
-        _collected = true;
+        // once collected it waits for the frame's end to go and hears no further contacts, so a second
+        // player collider in the same step cannot count it twice
+        if (!other.CompareTag(PlayerTag)) return;
         var manager = _gameManager;
         if (manager.IsAlive())
         {
