@@ -2,6 +2,7 @@ using Liftblade.Engine;
 using Liftblade.Engine.Testing;
 using Liftblade.Game.Audio;
 using Liftblade.Game.GameFlow;
+using Liftblade.Game.Player;
 using Liftblade.Game.UI;
 
 namespace Liftblade.Game.Tests;
@@ -28,6 +29,7 @@ public sealed class GameFixture
     {
         GameManager.ResetClassState();
         AudioManager.ResetInstance();
+        PlayerController.Invincible = false;
     }
 
     /// <summary>Loads the title scene and runs one frame so its objects have started.</summary>

@@ -223,7 +223,6 @@ public class GameFlowControlsTests
     [Fact]
     public void ControlValuesWaitForTheHudThenReachIt()
     {
-        GameFixture.ResetClassState();
         var harness = new Liftblade.Engine.Testing.Harness();
         var manager = harness.World.CreateObject("GameManager").AddComponent<GameManager>();
         harness.Frames(1);
