@@ -2,14 +2,18 @@ namespace Liftblade.Engine.Testing;
 
 /// <summary>
 /// Runs a world without a window on a simulated clock: frames of a chosen length, input injection and
-/// queries. Strict by default: a behaviour error fails the step that logged it.
+/// queries. Strict by default: a behaviour error fails the step that logged it. Seeded: the same frames
+/// draw the same random numbers on every run, so a failure found once is found again.
 /// </summary>
 public sealed partial class Harness
 {
-    public Harness(Action<World>? configure = null, bool strict = true)
+    public const int DefaultSeed = 1;
+
+    public Harness(Action<World>? configure = null, bool strict = true, int seed = DefaultSeed)
     {
         World = new World();
         World.Errors.Strict = strict;
+        World.Platform.Random.Reseed(seed);
         configure?.Invoke(World);
     }
 
