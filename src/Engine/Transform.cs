@@ -40,6 +40,33 @@ public sealed class Transform
         set => Rotation = RotationZ(value);
     }
 
+    /// <summary>World angle about z in degrees of the object as it is drawn: its shape, signed world
+    /// scale applied, turned by this much. Equals <see cref="EulerZ"/> unless an ancestor mirrors by a
+    /// negative scale; there the composed rotation turns the other way from what is seen, so drawing and
+    /// physics bodies go by this one.</summary>
+    public float OrientationZ
+    {
+        get => _parent is null ? AngleZ(_localRotation) : OrientationOf(LocalToWorld, LossyScale.X);
+        set
+        {
+            if (_parent is null) { _localRotation = RotationZ(value); return; }
+            // under a mirroring parent a local turn shows the other way round
+            var ps = _parent.LossyScale;
+            float turn = value - _parent.OrientationZ;
+            _localRotation = RotationZ(ps.X * ps.Y < 0 ? -turn : turn);
+        }
+    }
+
+    /// <summary>The angle that, after a signed scale with x sign <paramref name="scaleX"/>, lands local +x
+    /// where <paramref name="world"/> puts it.</summary>
+    internal static float OrientationOf(in Matrix4x4 world, float scaleX)
+    {
+        float sign = scaleX < 0 ? -1f : 1f;
+        float x = sign * world.M11, y = sign * world.M12;
+        if (x == 0 && y == 0) return 0; // squashed to nothing along x: nothing to turn
+        return MathF.Atan2(y, x) * (180f / MathF.PI);
+    }
+
     public Matrix4x4 LocalMatrix =>
         Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
 

@@ -56,6 +56,44 @@ public class PhysicsMotionTests
         Assert.Equal(angle, o.Transform.EulerZ, 3);
     }
 
+    [Theory]
+    [InlineData(1f, 0f, 30f)]
+    [InlineData(-1f, 0f, 30f)]
+    [InlineData(-1f, 45f, -60f)]
+    [InlineData(1f, 90f, 20f)]
+    public void ABodyUnderAMirroredParentLiesPushesAndTurnsAsItIsDrawn(float parentScaleX, float parentTurn, float childTurn)
+    {
+        var h = new Harness();
+        GameObject bar = null!;
+        h.World.Build(() =>
+        {
+            var parent = h.World.CreateObject("parent");
+            parent.Transform.LocalScale = new Vector3(parentScaleX, 1, 1);
+            parent.Transform.EulerZ = parentTurn;
+            bar = Box(h.World, "bar", Vector2.Zero, new Vector2(4f, 0.2f), BodyType.Dynamic, parent: parent.Transform);
+            bar.Transform.LocalEulerZ = childTurn;
+            bar.Body().FreezeRotation = false;
+        });
+        // a mirror shows a local turn the other way round
+        float drawn = parentTurn + (parentScaleX < 0 ? -childTurn : childTurn);
+        Assert.Equal(drawn, bar.Transform.OrientationZ, 3);
+        static Vector2 Along(float degrees, float length) =>
+            new Vector2(MathF.Cos(degrees * MathF.PI / 180f), MathF.Sin(degrees * MathF.PI / 180f)) * length;
+
+        bar.Body().AddRelativeForce(new Vector2(50f, 0f));
+        h.Steps(1);
+        AssertNear(Along(drawn, 1f), Vector2.Normalize(bar.Body().Velocity));
+        Assert.NotNull(h.World.Physics.OverlapCircle(bar.XY() + Along(drawn, 1.8f), 0.05f));
+        Assert.Null(h.World.Physics.OverlapCircle(bar.XY() + Along(drawn + 90f, 1.8f), 0.05f));
+
+        // a counter-clockwise spin is seen turning counter-clockwise, and nothing teleports it back
+        bar.Body().Velocity = Vector2.Zero;
+        bar.Body().AngularVelocity = 90f;
+        h.Steps(10);
+        Assert.Equal(drawn + 18f, bar.Transform.OrientationZ, 1);
+        Assert.Equal(90f, bar.Body().AngularVelocity, 2);
+    }
+
     sealed class Dasher : Behaviour
     {
         public Vector2 Force;

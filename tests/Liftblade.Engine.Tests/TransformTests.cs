@@ -43,4 +43,29 @@ public class TransformTests
         Assert.Same(c.Transform, p.Transform.Find("c"));
         Assert.Throws<InvalidOperationException>(() => p.Transform.SetParent(c.Transform));
     }
+
+    [Theory]
+    [InlineData(1f, 1f, 0f, 30f, 30f)]
+    [InlineData(-1f, 1f, 0f, 30f, -30f)]
+    [InlineData(1f, -1f, 20f, 30f, -10f)]
+    [InlineData(-1f, -1f, 20f, 30f, 50f)] // both axes flipped: a half turn, no mirror
+    [InlineData(-2f, 2f, 90f, -45f, 135f)]
+    public void OrientationIsTheAngleSeenUnderAMirroredParentAndCanBeSet(float parentScaleX, float parentScaleY, float parentTurn, float childTurn, float seen)
+    {
+        var w = new World();
+        var p = w.CreateObject("p");
+        p.Transform.LocalScale = new Vector3(parentScaleX, parentScaleY, 1);
+        p.Transform.EulerZ = parentTurn;
+        var c = w.CreateObject("c", p.Transform);
+        c.Transform.LocalEulerZ = childTurn;
+        Assert.Equal(seen, c.Transform.OrientationZ, 3);
+        // local +x is drawn along the seen angle, or against it when the world scale flips x
+        var x = Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitX, c.Transform.LocalToWorld));
+        float sign = c.Transform.LossyScale.X < 0 ? -1 : 1;
+        Assert.Equal(MathF.Cos(seen * MathF.PI / 180f), sign * x.X, 4);
+        Assert.Equal(MathF.Sin(seen * MathF.PI / 180f), sign * x.Y, 4);
+
+        c.Transform.OrientationZ = seen + 15f;
+        Assert.Equal(seen + 15f, c.Transform.OrientationZ, 3);
+    }
 }

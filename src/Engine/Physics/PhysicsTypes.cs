@@ -118,10 +118,11 @@ public sealed class Rigidbody2D : Component
         }
     }
 
-    /// <summary>Force in the body's own axes (its current rotation), applied over the next physics step.</summary>
+    /// <summary>Force in the body's own axes (its current rotation as drawn, see
+    /// <see cref="Transform.OrientationZ"/>), applied over the next physics step.</summary>
     public void AddRelativeForce(Vector2 force)
     {
-        float a = Transform.EulerZ * PhysicsWorld.DegToRad;
+        float a = Transform.OrientationZ * PhysicsWorld.DegToRad;
         float c = MathF.Cos(a), s = MathF.Sin(a);
         PendingForce += new Vector2(force.X * c - force.Y * s, force.X * s + force.Y * c);
     }

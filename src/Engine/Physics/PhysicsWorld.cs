@@ -235,7 +235,7 @@ public sealed class PhysicsWorld
     BodyHandle CreateHandle(Transform t, nkast.Aether.Physics2D.Dynamics.BodyType type, Rigidbody2D? rb)
     {
         var p = t.Position;
-        float angle = t.EulerZ;
+        float angle = t.OrientationZ;
         var body = _aether.CreateBody(new AVector2(p.X, p.Y), angle * DegToRad, type);
         body.SleepingAllowed = false; // bodies are few; an awake world keeps contacts and teleports simple
         body.IgnoreCCD = type != nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic; // swept by fast bodies only
@@ -252,7 +252,7 @@ public sealed class PhysicsWorld
     {
         var p3 = h.Transform.Position;
         var p = new Vector2(p3.X, p3.Y);
-        float angle = h.Transform.EulerZ;
+        float angle = h.Transform.OrientationZ;
         if (p == h.SyncedPosition && angle == h.SyncedAngle) return;
         h.Body.SetTransform(new AVector2(p.X, p.Y), angle * DegToRad);
         h.Body.Awake = true;
@@ -466,10 +466,10 @@ public sealed class PhysicsWorld
             var t = h.Transform;
             var p = t.Position;
             t.Position = new Vector3(bp.X, bp.Y, p.Z);
-            if (!rb.FreezeRotation) t.EulerZ = ba * RadToDeg;
+            if (!rb.FreezeRotation) t.OrientationZ = ba * RadToDeg;
             p = t.Position;
             h.SyncedPosition = new Vector2(p.X, p.Y);
-            h.SyncedAngle = t.EulerZ;
+            h.SyncedAngle = t.OrientationZ;
         }
     }
 

@@ -64,17 +64,6 @@ public sealed class RenderWorld
         _trailPass.Clear();
     }
 
-    /// <summary>The angle that, drawn after the sprite's signed scale, lands its local +x where the whole
-    /// transform puts it. The composed rotation alone turns the wrong way under a mirrored ancestor (a
-    /// blade swinging on a sword flipped by scale x −1 would be drawn swinging upward).</summary>
-    static float DrawAngle(in Matrix4x4 world, float scaleX)
-    {
-        float sign = scaleX < 0 ? -1f : 1f;
-        float x = sign * world.M11, y = sign * world.M12;
-        if (x == 0 && y == 0) return 0; // squashed to nothing along x: nothing to turn
-        return MathF.Atan2(y, x) * (180f / MathF.PI);
-    }
-
     /// <summary>
     /// Fills <paramref name="list"/> with this frame's drawables on active objects, enabled, in draw
     /// order: sorting order ascending, then higher world y first (lower y in front); ties keep trails,
@@ -102,7 +91,9 @@ public sealed class RenderWorld
                 SpriteRenderer = s,
                 Sprite = s.Sprite,
                 Position = pos,
-                Rotation = DrawAngle(world, scale.X),
+                // the composed rotation alone turns the wrong way under a mirrored ancestor (a blade swinging
+                // on a sword flipped by scale x −1 would be drawn swinging upward)
+                Rotation = Transform.OrientationOf(world, scale.X),
                 Scale = new Vector2(scale.X, scale.Y),
                 FlipX = s.FlipX,
                 FlipY = s.FlipY,
