@@ -62,7 +62,11 @@ public abstract class Behaviour : Component
 
     // ---- delayed calls by name ----
     public void Invoke(string methodName, float delay) => World.Invokes.Schedule(this, methodName, delay, -1f);
-    public void InvokeRepeating(string methodName, float firstDelay, float rate) => World.Invokes.Schedule(this, methodName, firstDelay, rate);
+    /// <summary>Calls the method after <paramref name="firstDelay"/>, then every <paramref name="rate"/> seconds.
+    /// Without a positive rate there is nothing to repeat by, so it is called once, as by <see cref="Invoke"/>
+    /// (rather than as often as a frame allows).</summary>
+    public void InvokeRepeating(string methodName, float firstDelay, float rate) =>
+        World.Invokes.Schedule(this, methodName, firstDelay, rate > 0 ? rate : -1f);
     public void CancelInvoke() => World.Invokes.Cancel(this, null);
     public void CancelInvoke(string methodName) => World.Invokes.Cancel(this, methodName);
     public bool IsInvoking(string methodName) => World.Invokes.IsInvoking(this, methodName);

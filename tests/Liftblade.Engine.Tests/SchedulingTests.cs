@@ -55,6 +55,18 @@ public class SchedulingTests
         Assert.False(r.IsInvoking(nameof(Recorder.Ping)));
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    public void RepeatingWithoutAPositiveRateCallsOnce(float rate)
+    {
+        var (h, r, log) = Setup();
+        r.InvokeRepeating(nameof(Recorder.Ping), 0.1f, rate);
+        h.Seconds(1f);
+        Assert.Equal(1, log.Count(l => l == "r.Ping"));
+        Assert.False(r.IsInvoking(nameof(Recorder.Ping)));
+    }
+
     [Fact]
     public void CancelByNameLeavesOthersAndPrivateTargetsResolve()
     {
