@@ -14,7 +14,7 @@ public sealed class SceneLoad
 /// <summary>
 /// Scenes are named builders. A load requested during a frame completes at its end: every object not
 /// marked to survive is destroyed, the scene is built, then the scene-loaded handlers run in
-/// subscription order over a snapshot.
+/// subscription order over a snapshot. When several loads are asked for in one frame, the last wins.
 /// </summary>
 public sealed class SceneManager
 {
@@ -59,8 +59,12 @@ public sealed class SceneManager
     {
         while (_pending.Count > 0)
         {
-            var op = _pending[0];
-            _pending.RemoveAt(0);
+            // Of the loads asked for in one frame only the last is built: an earlier one could never be
+            // seen or started, and building it anyway would run its objects' Awake and OnDestroy, let the
+            // ones it marks to survive slip into the run, and notify every handler once more.
+            var op = _pending[^1];
+            foreach (var superseded in _pending) superseded.IsDone = true;
+            _pending.Clear();
             _world.DestroyAllExceptSurvivors();
             ActiveSceneName = op.SceneName;
             _world.BeginBuild();

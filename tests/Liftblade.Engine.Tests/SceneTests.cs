@@ -53,6 +53,33 @@ public class SceneTests
         Assert.Equal(new[] { "first B", "second B", "third B" }, log);
     }
 
+    sealed class Keeper : Behaviour
+    {
+        protected internal override void Awake() => DontDestroyOnLoad(GameObject);
+    }
+
+    [Theory]
+    [InlineData("K", "K")]
+    [InlineData("K", "B")]
+    public void OfTwoLoadsInOneFrameOnlyTheLastIsBuiltAndHeard(string first, string second)
+    {
+        var h = WithScenes();
+        var builds = new List<string>();
+        var heard = new List<string>();
+        // a scene whose manager keeps itself for the run, as a title scene's does
+        h.World.Scenes.Register("K", w => { builds.Add("K"); w.CreateObject("manager").AddComponent<Keeper>(); });
+        h.World.Scenes.SceneLoaded += s => heard.Add(s.Name);
+        var a = h.World.Scenes.LoadSceneAsync(first);
+        var b = h.World.Scenes.LoadSceneAsync(second);
+        h.Frames(1);
+
+        Assert.Equal(second, h.World.Scenes.ActiveSceneName);
+        Assert.Equal(new[] { second }, heard);
+        Assert.Equal(second == "K" ? 1 : 0, builds.Count);
+        Assert.Equal(second == "K" ? 1 : 0, h.World.FindObjectsOfType<Keeper>().Count);
+        Assert.True(a.IsDone && b.IsDone);
+    }
+
     [Fact]
     public void SurvivorsKeepTheirDelayedCallsAndSequencesAcrossALoad()
     {
