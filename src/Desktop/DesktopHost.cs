@@ -33,7 +33,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     RenderTarget2D? _worldTarget, _sharpTarget, _screenshotTarget;
     Audio.AudioOutput? _audio;
     double _lastTick;
-    bool _finished, _applyingSize, _started, _reported;
+    bool _finished, _applyingSize, _started, _reported, _screenshotFailed;
     int _windowedWidth, _windowedHeight;
     int _exitCode;
 
@@ -147,7 +147,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         if (shoot)
         {
             GraphicsDevice.SetRenderTarget(null);
-            SaveScreenshot(_screenshotTarget!, _options.Screenshot!);
+            _screenshotFailed = !RunEnd.TryWrite(_options.Screenshot!, "the screenshot", p => SaveScreenshot(_screenshotTarget!, p), Console.Error);
             // show the same frame in the window too
             _present!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp);
             _present.Draw(_screenshotTarget!, Vector2.Zero, XnaColor.White);
@@ -237,6 +237,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             Console.Error.WriteLine(_meter.Report("window"));
         }
         _exitCode = RunEnd.Finish(_world, _options, Console.Error);
+        if (_screenshotFailed && _exitCode == 0) _exitCode = Program.ErrorExitCode;
     }
 
     // ------------------------------------------------------------------ window size

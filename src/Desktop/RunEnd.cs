@@ -8,11 +8,28 @@ public static class RunEnd
     /// <summary>Shared end of a run: the state dump, then the error verdict.</summary>
     public static int Finish(World world, HostOptions options, TextWriter log)
     {
-        if (options.State is { } path) StateDump.WriteFile(world, path);
-        if (!options.Headless || world.Errors.Count == 0) return 0;
+        bool written = options.State is not { } path || TryWrite(path, "the state", p => StateDump.WriteFile(world, p), log);
+        if (!options.Headless || world.Errors.Count == 0) return written ? 0 : Program.ErrorExitCode;
         log.WriteLine($"{world.Errors.Count} behaviour error(s) logged:");
         foreach (var m in world.Errors.Messages) log.WriteLine(m);
-        return 1;
+        return Program.ErrorExitCode;
+    }
+
+    /// <summary>Writes an output file the command line asked for; a path that cannot be written (a missing
+    /// drive, no permission, a file where a folder should be) is the user's to fix, so it gets one line
+    /// naming it rather than a stack trace.</summary>
+    public static bool TryWrite(string path, string what, Action<string> write, TextWriter log)
+    {
+        try
+        {
+            write(path);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            log.WriteLine($"liftblade: could not write {what} to '{path}': {ex.Message}");
+            return false;
+        }
     }
 }
 

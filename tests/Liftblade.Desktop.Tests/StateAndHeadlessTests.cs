@@ -71,6 +71,22 @@ public class StateAndHeadlessTests
     }
 
     [Fact]
+    public void A_state_file_that_cannot_be_written_fails_the_run_with_one_line_naming_it()
+    {
+        var blocker = Path.GetTempFileName(); // a file where the dump's folder would have to be
+        try
+        {
+            var path = Path.Combine(blocker, "s.json");
+            var log = new StringWriter();
+            int code = HeadlessRunner.Run(Fixture(), new HostOptions { Headless = true, Frames = 2, State = path }, log);
+            Assert.NotEqual(0, code);
+            var line = Assert.Single(log.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains(path, line);
+        }
+        finally { File.Delete(blocker); }
+    }
+
+    [Fact]
     public void A_game_time_limit_still_ends_while_the_game_is_paused()
     {
         var world = Fixture();
