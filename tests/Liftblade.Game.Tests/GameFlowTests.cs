@@ -120,6 +120,27 @@ public class GameFlowTests
     }
 
     [Fact]
+    public void RestartIsDroppedNotQueuedWhileTheScreenIsInATransition()
+    {
+        var game = new GameFixture().StartRun(2);
+        AddElevator(game);
+        int loads = 0;
+        game.World.Scenes.SceneLoaded += _ => loads++;
+
+        game.Hud.EnableTransitionAnim();
+        game.GameManager.SceneRestart();
+        Assert.False(game.GameManager._restarting);
+        game.Hud.Decativate();
+        game.AdvanceUntil(() => !game.Hud.TransitionShown, "cover lifted", 2f);
+
+        // the next cover to close finds no restart waiting for it
+        game.Hud.EnableTransitionAnim();
+        game.Seconds(1f);
+        Assert.Equal(0, loads);
+        Assert.False(game.GameManager._restarting);
+    }
+
+    [Fact]
     public void TwoRestartRequestsInARowReloadTheRoomOnce()
     {
         var game = new GameFixture().StartRun(0);
@@ -246,6 +267,9 @@ public class GameFlowControlsTests
         Assert.Equal((0, 0, 0.5f), (manager._moveType, manager._attackType, manager._moveSensit));
         Assert.True(game.Hud._joysticks[0].ActiveSelf);
         Assert.False(game.Hud._joysticks[1].ActiveSelf);
+        // nothing was pushed: the defaults would have made half the stick's travel dead
+        Assert.Equal(0f, game.Hud._joysticks[0].GetComponent<Liftblade.Engine.UI.Joystick>()!.DeadZone);
+        Assert.False(manager.IsInvoking(nameof(GameManager.UpdateControlValues)));
     }
 
     [Fact]
