@@ -37,9 +37,6 @@ public sealed class Elevator : Behaviour
     /// <summary>The last room of the run; leaving it ends the run at the credits.</summary>
     public const int LastRoomIndex = 70;
 
-    // What lives for a whole run and ends with it.
-    static readonly string[] RunObjectNames = ["GameManager", "UIManager", "UI"];
-
     // Colliders the pad's centre lies inside; reused so the physics step allocates nothing.
     readonly List<Collider2D> _standing = new();
 
@@ -132,11 +129,7 @@ public sealed class Elevator : Behaviour
         if (GameManager.currentSceneIndex == LastRoomIndex)
         {
             // the run is over: its kept objects go (the manager's pending step with it) and the credits roll
-            foreach (var name in RunObjectNames)
-            {
-                var kept = World.FindIncludingInactive(name);
-                if (kept.IsAlive()) Destroy(kept);
-            }
+            World.DestroyRunObjects();
             Scenes.LoadSceneAsync(GameManager.CreditsSceneName);
         }
         transitionDelay = true;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Liftblade.Engine;
 using Liftblade.Game.GameFlow;
+using Liftblade.Game.WorldObjects;
 
 namespace Liftblade.Game.Content.Scenes;
 
@@ -8,8 +9,6 @@ namespace Liftblade.Game.Content.Scenes;
 public static class CreditsScene
 {
     public const string Name = GameManager.CreditsSceneName;
-
-    static readonly string[] RunObjects = ["GameManager", "UIManager", "UI"];
 
     static readonly (string Text, bool Heading)[] Lines =
     [
@@ -31,8 +30,7 @@ public static class CreditsScene
     public static void Build(World world)
     {
         // the run is over however it got here: its kept objects go, and the title brings fresh ones
-        foreach (var kept in RunObjects)
-            world.Destroy(world.FindIncludingInactive(kept));
+        world.DestroyRunObjects();
 
         SceneKit.Camera(world, Color.FromHex("#0A0E1A"));
         // the title's night tower, dimmed so the text reads over it
