@@ -84,6 +84,8 @@ public class EnemyTests
         var manager = room.Game.GameManager;
         manager.currentEnemyCount = 2;
         var bar = bot._barObject!;
+        int DeathSounds() => new[] { "EnemyDie1", "EnemyDie2", "EnemyDie3" }.Sum(room.PlayCount);
+        int deathSoundsBefore = DeathSounds();
 
         bot.Damage(5);
         bot.Damage(50);
@@ -95,12 +97,14 @@ public class EnemyTests
         Assert.Equal(2, manager.currentEnemyCount);
         room.Game.Seconds(0.05f);
         Assert.Equal(1, manager.currentEnemyCount);
+        Assert.Equal(deathSoundsBefore + 1, DeathSounds());
         Assert.True(bot.IsAlive()); // still playing its death
 
         bot.Damage(5);
         room.Game.Seconds(2f);
         Assert.False(bot.IsAlive());
         Assert.Equal(1, manager.currentEnemyCount);
+        Assert.Equal(deathSoundsBefore + 1, DeathSounds());
     }
 
     [Fact]
@@ -173,6 +177,19 @@ public class EnemyTests
         Assert.Equal(1f, bot.slowMult);
         Assert.Equal(1f, bot._anim.Speed);
         Assert.Equal(0, room.Count("SlowFrost"));
+    }
+
+    [Fact]
+    public void SlowOverBeforeItsAnimationDelayLeavesTheAnimationAtFullSpeed()
+    {
+        var room = new EnemyFixture();
+        var bot = room.Spawn<Hitbot>(EnemyTemplates.Hitbot, 2f);
+        bot.Slow(1, 0.2f, 0.3f);
+        room.Game.Seconds(0.35f);
+        Assert.False(bot.isSlowed);
+        room.Game.Seconds(1f);
+        Assert.Equal(1f, bot._anim!.Speed);
+        Assert.Equal(1f, bot.slowMult);
     }
 
     [Fact]
