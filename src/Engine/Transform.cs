@@ -114,7 +114,9 @@ public sealed class Transform
         for (var p = parent; p is not null; p = p._parent)
             if (p == this) throw new InvalidOperationException($"cannot parent '{GameObject.Name}' under its own descendant");
         var pos = Position;
-        var rot = Rotation;
+        // the angle as drawn, not the composed rotation: moving in or out of a mirrored parent must not
+        // turn the object the other way
+        var angle = OrientationZ;
         var scale = LossyScale;
         _parent?._children.Remove(this);
         _parent = parent;
@@ -122,7 +124,7 @@ public sealed class Transform
         if (worldPositionStays)
         {
             Position = pos;
-            Rotation = rot;
+            OrientationZ = angle;
             var ps = parent?.LossyScale ?? Vector3.One;
             _localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
         }

@@ -68,4 +68,33 @@ public class TransformTests
         c.Transform.OrientationZ = seen + 15f;
         Assert.Equal(seen + 15f, c.Transform.OrientationZ, 3);
     }
+
+    [Theory]
+    [InlineData(1f, -1f)]
+    [InlineData(-1f, 1f)]
+    [InlineData(-1f, -2f)]
+    public void ReparentingInOrOutOfAMirroredParentKeepsTheWholeWorldPose(float fromScaleX, float toScaleX)
+    {
+        var w = new World();
+        GameObject Parent(float scaleX, float turn, Vector3 at)
+        {
+            var p = w.CreateObject("p");
+            p.Transform.LocalScale = new Vector3(scaleX, Math.Abs(scaleX), 1);
+            p.Transform.EulerZ = turn;
+            p.Transform.Position = at;
+            return p;
+        }
+        var from = Parent(fromScaleX, 10f, new Vector3(2, 1, 0));
+        var to = Parent(toScaleX, -35f, new Vector3(-3, 4, 0));
+        var c = w.CreateObject("c", from.Transform);
+        c.Transform.LocalPosition = new Vector3(1, 0.5f, 0);
+        c.Transform.LocalEulerZ = 30f;
+        var before = c.Transform.LocalToWorld;
+
+        c.Transform.SetParent(to.Transform);
+        var after = c.Transform.LocalToWorld;
+        foreach (var (e, a) in new[] { (before.M11, after.M11), (before.M12, after.M12), (before.M21, after.M21),
+                     (before.M22, after.M22), (before.M41, after.M41), (before.M42, after.M42) })
+            Assert.Equal(e, a, 4);
+    }
 }
