@@ -33,7 +33,8 @@ public sealed class Transform
         set => _localRotation = RotationZ(value);
     }
 
-    /// <summary>World rotation about z in degrees.</summary>
+    /// <summary>World rotation about z in degrees: the local turns added up the chain, scale ignored (under
+    /// a mirrored parent the object is seen turned the other way, see <see cref="OrientationZ"/>).</summary>
     public float EulerZ
     {
         get => AngleZ(Rotation);
@@ -92,9 +93,10 @@ public sealed class Transform
     /// <summary>Product of the scales up the chain (signs included).</summary>
     public Vector3 LossyScale => _parent is null ? _localScale : _localScale * _parent.LossyScale;
 
-    /// <summary>The world direction of local +x.</summary>
+    /// <summary>+x turned by the world <see cref="Rotation"/>. Scale plays no part, so a mirrored object (or
+    /// one under a mirrored parent) still gets the unmirrored direction.</summary>
     public Vector3 Right => Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitX, Matrix4x4.CreateFromQuaternion(Rotation)));
-    /// <summary>The world direction of local +y.</summary>
+    /// <summary>+y turned by the world <see cref="Rotation"/>, scale ignored as for <see cref="Right"/>.</summary>
     public Vector3 Up => Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitY, Matrix4x4.CreateFromQuaternion(Rotation)));
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
