@@ -18,7 +18,7 @@ public sealed class MainMenuManager : Behaviour
 
     // Let the audio manager settle before the title track starts.
     const float TitleMusicDelay = 0.1f;
-    // The tap's own frame should not also reach whatever the first scene shows.
+    // The objects the tap switched on wake up (their Start runs) before the run's first step reaches them.
     const float FirstSceneDelay = 0.1f;
 
     protected override void Start()
