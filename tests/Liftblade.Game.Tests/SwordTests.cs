@@ -266,16 +266,29 @@ public class SwordTests
         Assert.Empty(f.Named("SwingWaveShadow"));
     }
 
-    [Fact]
-    public void The_swing_hurts_a_robot_in_front_of_the_player_and_not_one_behind_it()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_swing_hurts_a_robot_in_front_of_the_player_and_not_one_behind_it(bool faceRight)
     {
         var game = new GameFixture().StartRun(0);
         game.AdvanceUntil(() => game.Player?.GetComponent<PlayerController>() is { _isSpawning: false }, "player arrived");
         var player = game.Player!.GetComponent<PlayerController>()!;
+        if (faceRight)
+        {
+            // a tap of the key turns the player before its sword has ever been shown
+            game.Harness.SetKey(Key.Right, true);
+            game.Frames(1);
+            game.Harness.SetKey(Key.Right, false);
+            game.Frames(1);
+            player._rigidBody!.Velocity = Vector2.Zero;
+            Assert.True(player._spriteRenderer!.FlipX);
+        }
+        float forward = faceRight ? 1f : -1f;
         var at = player.Transform.Position;
-        // facing left (the art's way); the robots stand just clear of the player on either side
-        var front = game.World.Instantiate(EnemyTemplates.Hitbot, at + new Vector3(-0.75f, 0f, 0f)).GetComponent<Enemies.Enemy>()!;
-        var behind = game.World.Instantiate(EnemyTemplates.Hitbot, at + new Vector3(0.75f, 0f, 0f)).GetComponent<Enemies.Enemy>()!;
+        // the robots stand just clear of the player on either side
+        var front = game.World.Instantiate(EnemyTemplates.Hitbot, at + new Vector3(0.75f * forward, 0f, 0f)).GetComponent<Enemies.Enemy>()!;
+        var behind = game.World.Instantiate(EnemyTemplates.Hitbot, at + new Vector3(-0.75f * forward, 0f, 0f)).GetComponent<Enemies.Enemy>()!;
         game.Frames(1);
         float full = front.currenthp;
 

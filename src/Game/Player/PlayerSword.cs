@@ -40,6 +40,9 @@ public sealed class PlayerSword : Behaviour
         _vectorFlipLeft = FlipLeft;
         _vectorFlipRight = FlipRight;
         _player = GetComponentInParent<PlayerController>();
+        // Until now flips could only move the sword, not mirror it: a player that turned right before its
+        // first swing would otherwise swing mirrored, blade and box behind it, until the delayed flip.
+        if (_player.IsAlive()) Flip(_player!.GetFlip() > 0f);
     }
 
     /// <summary>Puts the sword on the facing side; <paramref name="flipTo"/> true means facing right.
