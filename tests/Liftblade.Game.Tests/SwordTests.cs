@@ -107,6 +107,8 @@ public class SwordTests
         f.Swing();
         Assert.Equal([true, true, false], f.Sword.castArray);
         Assert.Equal(0, f.Plays("Spell1") + f.Plays("Spell2"));
+        // nor does each swing leave a useless copy lying in the room
+        Assert.Empty(f.Named("NotAWave"));
     }
 
     [Fact]

@@ -68,8 +68,14 @@ public sealed class PlayerSword : Behaviour
         {
             var template = _swingPrefabs[0];
             if (template is null) return;
-            var wave = Instantiate(template, p).GetComponent<SwordSwingEffect>();
-            if (wave is null) return;
+            var copy = Instantiate(template, p);
+            var wave = copy.GetComponent<SwordSwingEffect>();
+            if (wave is null)
+            {
+                // Not a wave: the cast stays pending, and the copy must not pile up a new stray each swing.
+                Destroy(copy);
+                return;
+            }
             wave.direction = new Vector3(-s.X, 0f, 0f);
             wave.FlipDelay(s);
             castArray[0] = false;
