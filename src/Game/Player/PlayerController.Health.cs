@@ -15,6 +15,8 @@ public sealed partial class PlayerController
 
     public const string PlayerHitTag = "PlayerHit";
     public const string DestroyTrigger = "Destroy";
+    // The sound shares its name with the hit effect's tag but is its own thing.
+    const string PlayerHitSound = "PlayerHit";
 
     const float BlinkSeconds = 0.1f;
     const float HitProtectionSeconds = 0.8f;
@@ -37,7 +39,7 @@ public sealed partial class PlayerController
         if (_gameManager.IsAlive()) _gameManager!.UpdateUIHeart(playerHP);
         _isHit = true;
         Invoke(nameof(ResetHit), HitProtectionSeconds);
-        PlayEffect(PlayerHitTag);
+        PlayEffect(PlayerHitSound);
         if (playerHP <= 0 && !_isSpawning) Dest();
     }
 
