@@ -82,4 +82,24 @@ public class TitleTests
         game.AdvanceUntilSceneLoaded("Floor0Scene");
         Assert.True(canvas.ActiveInHierarchy);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void MakeUIActiveShowsTheHudAndEndsATransitionStillUp(bool covered)
+    {
+        var game = new GameFixture().Title();
+        var menu = game.World.FindObjectOfType<MainMenuManager>()!;
+        if (covered) game.Hud.EnableTransitionAnim();
+        Assert.Equal(covered, game.Hud.TransitionShown);
+
+        menu.MakeUIActive();
+        Assert.True(game.World.FindIncludingInactive("UI")!.ActiveSelf);
+        Assert.False(game.Hud.TransitionShown);
+        // the transition is over with its cover: the next one can close over the screen
+        Assert.False(game.Hud._inTransition);
+        game.Hud.EnableTransitionAnim();
+        Assert.True(game.Hud.TransitionShown);
+        Assert.True(game.Hud._inTransition);
+    }
 }

@@ -73,7 +73,12 @@ public sealed class MainMenuManager : Behaviour
         if (hud.IsAlive() && hud!._inTransition)
         {
             var respawnPanel = Find("RespawnPanel");
-            if (respawnPanel.IsAlive()) respawnPanel!.SetActive(false);
+            if (!respawnPanel.IsAlive()) return;
+            // Taken down the way its uncover ends, so the transition ends with it: hidden alone, it left
+            // the HUD in a transition for good, refusing every later cover and restart.
+            var hooks = respawnPanel!.GetComponent<RespawnPanel>();
+            if (hooks is not null) hooks.SetNotActive();
+            else respawnPanel.SetActive(false);
         }
     }
 
