@@ -19,7 +19,10 @@ public static class HudContent
     public const int AbilityKeyCount = 4;
 
     // Sizes in reference pixels. At 1280×720 they shrink by a third, so nothing here is below ~40 px.
-    const float HeartSize = 84f, HeartStep = 94f, Margin = 48f;
+    const float HeartSize = 96f, HeartStep = 104f, Margin = 48f;
+    // The slot drawing is one art pixel wider than the heart on every side: its light rim frames a lost
+    // (black) heart, which would otherwise vanish against the dark edge of the screen.
+    const float HeartRim = HeartSize / 15f;
     const float CaptionSize = 56f, BodyTextSize = 44f, SmallTextSize = 32f;
     const float AttackButtonSize = 240f;
     public const float SkillButtonSize = 176f;
@@ -138,12 +141,12 @@ public static class HudContent
         var hearts = new Image[HeartCount];
         for (int i = 0; i < HeartCount; i++)
         {
-            // The empty outline stays behind each heart, so a lost (black) heart still reads as a heart slot.
+            // The rimmed slot stays behind each heart, so a lost (black) heart still reads as a heart.
             var slot = Element(row, "Heart" + (i + 1), out var slotRect);
             slotRect.Place(new Vector2(0f, 0.5f), new Vector2(i * HeartStep, 0f), new Vector2(HeartSize), new Vector2(0f, 0.5f));
             AddImage(slot, Art.Get("heart_empty"), Color.White);
             var fill = Element(slot, "Fill", out var fillRect);
-            fillRect.Stretch();
+            fillRect.Stretch(HeartRim, HeartRim, HeartRim, HeartRim);
             hearts[i] = AddImage(fill, Art.Get("heart_full"), i < 3 ? Color.White : Color.Black);
         }
 
