@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Help;
 using System.Globalization;
+using System.Text.RegularExpressions;
 using Liftblade.Engine.Platform;
 
 namespace Liftblade.Desktop;
@@ -140,7 +141,10 @@ public static class CommandLine
 
     static string OneLine(string message)
     {
-        var line = message.ReplaceLineEndings(" ").Trim();
+        // the parser's own wording names .NET types and lays lists out with tabs; a player wants neither
+        var line = Regex.Replace(message, @"\s+", " ").Trim();
+        line = Regex.Replace(line, @"as expected type '[^']*Int(32|64)[^']*'", "as a whole number");
+        line = Regex.Replace(line, @"as expected type '[^']*(Double|Single)[^']*'", "as a number");
         return line.Length == 0 ? "bad command line" : line;
     }
 

@@ -62,6 +62,8 @@ public class CommandLineTests
         Assert.NotEqual(0, r.ExitCode);
         Assert.False(string.IsNullOrWhiteSpace(r.Error));
         Assert.DoesNotContain('\n', r.Error);
+        Assert.DoesNotContain('\t', r.Error);
+        Assert.DoesNotContain("System.", r.Error); // the parser's type names mean nothing to a player
     }
 
     [Fact]
