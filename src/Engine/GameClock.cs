@@ -21,7 +21,8 @@ public sealed class GameClock
     public float TimeScale
     {
         get => _timeScale;
-        set => _timeScale = value < 0 ? 0 : value;
+        // below zero, or not a number, is a stop: game time must never run back or turn into NaN
+        set => _timeScale = value > 0 ? value : 0;
     }
 
     /// <summary>Seconds of game time since the world started.</summary>

@@ -107,6 +107,22 @@ public class SchedulingTests
         Assert.Contains("r.Ping", log);
     }
 
+    [Theory]
+    [InlineData(-1f)]
+    [InlineData(float.NaN)]
+    public void ATimeScaleBelowZeroOrNotANumberStopsGameTime(float scale)
+    {
+        var (h, r, log) = Setup();
+        r.Invoke(nameof(Recorder.Ping), 0.5f);
+        double before = h.Time.GameTime;
+        h.Time.TimeScale = scale;
+        h.Seconds(1f);
+        Assert.Equal(before, h.Time.GameTime);
+        h.Time.TimeScale = 1;
+        h.Seconds(0.6f);
+        Assert.Contains("r.Ping", log);
+    }
+
     [Fact]
     public void UnknownMethodNameIsReportedNotThrown()
     {
