@@ -154,6 +154,18 @@ public static class HazardTemplates
     const float BobHeight = 0.09f, BobSeconds = 1.6f, BobKeys = 8;
     const float GlowDim = 0.6f, GlowBright = 1f;
     const float PickupRadius = 0.32f;
+    // The pickups are small: a column of their light and a halo round the icon let them be spotted
+    // across a busy room.
+    const float BeamAlpha = 0.8f, HaloAlpha = 1f;
+    const int BeamWidthPx = 12, BeamHeightPx = 52, HaloPx = 34;
+    static readonly Lazy<Sprite> Beam = new(() => SpriteLibrary.Draw("energy_beam", BeamWidthPx, BeamHeightPx, new Vector2(0.5f, 0f),
+        Sprite.DefaultPixelsPerUnit, (x, y) =>
+        {
+            float across = 1f - MathF.Abs(x + 0.5f - BeamWidthPx / 2f) / (BeamWidthPx / 2f);
+            float up = y / (BeamHeightPx - 1f); // 0 at the top, 1 at the floor
+            return Color.White.WithAlpha(across * across * up * up);
+        }));
+    static readonly Lazy<Sprite> Halo = new(() => SpriteLibrary.Glow("energy_halo", HaloPx, Color.White));
 
     static readonly Lazy<AnimatorController> RewardAnimations = new(BuildRewardAnimations);
 
@@ -181,8 +193,23 @@ public static class HazardTemplates
         // light cast on the floor, so it adds rather than covers
         glowSprite.Blend = BlendMode.Additive;
 
+        var element = ElementGlow[(int)SkillSlots.ElementOf(key)];
+        var beam = root.World.CreateObject("Beam", root.Transform);
+        beam.Transform.LocalPosition = GlowAt;
+        var beamSprite = beam.AddComponent<SpriteRenderer>();
+        beamSprite.Sprite = Beam.Value;
+        beamSprite.Color = element.WithAlpha(BeamAlpha * GlowDim);
+        beamSprite.SortingOrder = SceneKit.ActorOrder - 1;
+        beamSprite.Blend = BlendMode.Additive;
+
         var icon = root.World.CreateObject("Icon", root.Transform);
         icon.Transform.LocalPosition = IconRest;
+        var halo = root.World.CreateObject("Halo", icon.Transform);
+        var haloSprite = halo.AddComponent<SpriteRenderer>();
+        haloSprite.Sprite = Halo.Value;
+        haloSprite.Color = element.WithAlpha(HaloAlpha);
+        haloSprite.SortingOrder = SceneKit.ActorOrder - 1;
+        haloSprite.Blend = BlendMode.Additive;
         var iconSprite = icon.AddComponent<SpriteRenderer>();
         iconSprite.Sprite = Art.Get($"energy_{key}");
         iconSprite.SortingOrder = SceneKit.ActorOrder;
@@ -199,7 +226,9 @@ public static class HazardTemplates
             float wave = MathF.Sin(phase * MathF.Tau);
             bob.Position(phase * BobSeconds, IconRest + new Vector3(0f, BobHeight * wave, 0f), "Icon");
             // brightest when the icon is lowest, closest to the floor it lights
-            bob.Alpha(phase * BobSeconds, GlowDim + (GlowBright - GlowDim) * (1f - wave) * 0.5f, "Glow");
+            float light = GlowDim + (GlowBright - GlowDim) * (1f - wave) * 0.5f;
+            bob.Alpha(phase * BobSeconds, light, "Glow");
+            bob.Alpha(phase * BobSeconds, light * BeamAlpha, "Beam");
         }
         return new AnimatorController().State("Bob", bob);
     }
