@@ -75,6 +75,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         }
         using (host)
         {
+            if (WindowlessFallback() is { } reason) throw new NoDisplayException(reason);
             try
             {
                 host.Run();
@@ -86,6 +87,21 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             }
             return host._exitCode;
         }
+    }
+
+    /// <summary>Why the window SDL made cannot be seen, if it cannot: when the display named in DISPLAY (or
+    /// WAYLAND_DISPLAY) does not answer, SDL quietly falls back to drawing off screen, and the game would run
+    /// on with nothing to look at. Chosen on purpose (SDL_VIDEODRIVER set) it is left alone.</summary>
+    static string? WindowlessFallback()
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER"))) return null;
+        if (SdlLibrary.CurrentVideoDriver() is not ("offscreen" or "dummy")) return null;
+        var named = new[] { "DISPLAY", "WAYLAND_DISPLAY" }
+            .Select(v => (v, value: Environment.GetEnvironmentVariable(v)))
+            .Where(e => !string.IsNullOrEmpty(e.value))
+            .Select(e => $"{e.v}={e.value}");
+        var which = string.Join(" and ", named);
+        return (which.Length > 0 ? which : "the display") + " did not answer";
     }
 
     protected override void Initialize()

@@ -18,7 +18,7 @@ public static class Program
             if (options.Headless) return HeadlessRunner.Run(options, Console.Error);
             if (!DisplayAvailable())
             {
-                Console.Error.WriteLine(NoDisplayMessage);
+                Console.Error.WriteLine(NoDisplayMessage("DISPLAY and WAYLAND_DISPLAY are unset"));
                 return NoDisplayExitCode;
             }
             return DesktopHost.Run(options);
@@ -28,9 +28,9 @@ public static class Program
             Console.Error.WriteLine($"liftblade: {ex.Message} (see --help)");
             return CommandLine.UsageExitCode;
         }
-        catch (NoDisplayException)
+        catch (NoDisplayException ex)
         {
-            Console.Error.WriteLine(NoDisplayMessage);
+            Console.Error.WriteLine(NoDisplayMessage(ex.Message));
             return NoDisplayExitCode;
         }
         catch (Exception ex)
@@ -40,8 +40,12 @@ public static class Program
         }
     }
 
-    public const string NoDisplayMessage =
-        "liftblade: no display server found (DISPLAY and WAYLAND_DISPLAY are unset); run with --headless, or under xvfb-run -a dotnet run --project src/Desktop";
+    /// <summary>One line: why no window could be opened, and the two ways to run anyway.</summary>
+    public static string NoDisplayMessage(string reason)
+    {
+        var why = reason.ReplaceLineEndings("\n").Split('\n')[0].Trim();
+        return $"liftblade: no display server found ({(why.Length > 0 ? why : "no window could be opened")}); run with --headless, or under xvfb-run -a dotnet run --project src/Desktop";
+    }
 
     static bool DisplayAvailable() =>
         !OperatingSystem.IsLinux()

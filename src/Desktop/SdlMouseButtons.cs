@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Runtime.InteropServices;
 using Liftblade.Engine.Input;
 
@@ -47,18 +46,11 @@ internal sealed class SdlMouseButtons : IDisposable
     static bool TryLoad(out EventWatchCall? add, out EventWatchCall? remove)
     {
         add = remove = null;
-        foreach (var name in new[] { "libSDL2-2.0.so.0", "SDL2", "libSDL2-2.0.0.dylib" })
-        {
-            if (!NativeLibrary.TryLoad(name, typeof(Microsoft.Xna.Framework.Game).Assembly, DllImportSearchPath.AssemblyDirectory | DllImportSearchPath.SafeDirectories, out var lib)
-                && !NativeLibrary.TryLoad(name, Assembly.GetExecutingAssembly(), null, out lib))
-                continue;
-            if (!NativeLibrary.TryGetExport(lib, "SDL_AddEventWatch", out var a) || !NativeLibrary.TryGetExport(lib, "SDL_DelEventWatch", out var d))
-                return false;
-            add = Marshal.GetDelegateForFunctionPointer<EventWatchCall>(a);
-            remove = Marshal.GetDelegateForFunctionPointer<EventWatchCall>(d);
-            return true;
-        }
-        return false;
+        if (!SdlLibrary.TryGetExport("SDL_AddEventWatch", out var a) || !SdlLibrary.TryGetExport("SDL_DelEventWatch", out var d))
+            return false;
+        add = Marshal.GetDelegateForFunctionPointer<EventWatchCall>(a);
+        remove = Marshal.GetDelegateForFunctionPointer<EventWatchCall>(d);
+        return true;
     }
 
     int OnEvent(IntPtr userData, IntPtr e)

@@ -168,17 +168,23 @@ public class HostProcessTests(ITestOutputHelper output)
         Assert.Contains(args[0], r.Err);
     }
 
-    [Fact]
-    public void Without_a_display_the_window_refuses_with_a_hint_at_headless_and_xvfb_run()
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":59871")] // named, but no server answers there: the window must not open off screen unseen
+    public void Without_a_display_the_window_refuses_with_a_hint_at_headless_and_xvfb_run(string? display)
     {
         var r = Run(window: false, ["--frames", "1"], psi =>
         {
-            psi.Environment.Remove("DISPLAY");
+            if (display is null) psi.Environment.Remove("DISPLAY");
+            else psi.Environment["DISPLAY"] = display;
             psi.Environment.Remove("WAYLAND_DISPLAY");
+            psi.Environment.Remove("SDL_VIDEODRIVER");
         });
         Assert.NotEqual(0, r.Code);
-        Assert.Contains("--headless", r.Err);
-        Assert.Contains("xvfb-run", r.Err);
+        var line = Assert.Single(r.Err.Split('\n'), l => l.Contains("no display server"));
+        Assert.Contains("--headless", line);
+        Assert.Contains("xvfb-run", line);
+        if (display is not null) Assert.Contains(display, line);
     }
     /// <summary>The sound path end to end: OpenAL's wave writer stands in for the sound card, and the title
     /// music must reach it at a level a player hears, without clipping.</summary>
