@@ -73,15 +73,31 @@ public sealed class Transform
 
     public Matrix4x4 LocalToWorld => _parent is null ? LocalMatrix : LocalMatrix * _parent.LocalToWorld;
 
+    /// <summary>World space into this object's space. Always finite: an axis squashed to zero scale (a
+    /// pop-in animation starts there) is inverted as if it were unscaled, so a world position set under it
+    /// is reached again once the scale grows back, instead of turning into NaN for good.</summary>
+    public Matrix4x4 WorldToLocal
+    {
+        get
+        {
+            if (Matrix4x4.Invert(LocalToWorld, out var inv)) return inv;
+            Matrix4x4.Invert(UnsquashedLocalToWorld(), out inv);
+            return inv;
+        }
+    }
+
+    Matrix4x4 UnsquashedLocalToWorld()
+    {
+        static float Unsquash(float s) => s == 0 ? 1 : s;
+        var s = new Vector3(Unsquash(_localScale.X), Unsquash(_localScale.Y), Unsquash(_localScale.Z));
+        var local = Matrix4x4.CreateScale(s) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+        return _parent is null ? local : local * _parent.UnsquashedLocalToWorld();
+    }
+
     public Vector3 Position
     {
         get => _parent is null ? _localPosition : Vector3.Transform(_localPosition, _parent.LocalToWorld);
-        set
-        {
-            if (_parent is null) { _localPosition = value; return; }
-            Matrix4x4.Invert(_parent.LocalToWorld, out var inv);
-            _localPosition = Vector3.Transform(value, inv);
-        }
+        set => _localPosition = _parent is null ? value : Vector3.Transform(value, _parent.WorldToLocal);
     }
 
     public Quaternion Rotation
@@ -101,11 +117,7 @@ public sealed class Transform
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
 
-    public Vector3 InverseTransformPoint(Vector3 world)
-    {
-        Matrix4x4.Invert(LocalToWorld, out var inv);
-        return Vector3.Transform(world, inv);
-    }
+    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal);
 
     public void Translate(Vector3 delta) => Position += delta;
 

@@ -97,4 +97,26 @@ public class TransformTests
                      (before.M22, after.M22), (before.M41, after.M41), (before.M42, after.M42) })
             Assert.Equal(e, a, 4);
     }
+
+    [Fact]
+    public void UnderAParentSquashedToZeroScaleWorldPositionsStayFiniteAndHoldOnceItGrows()
+    {
+        var w = new World();
+        var p = w.CreateObject("p");
+        p.Transform.Position = new Vector3(2, 1, 0);
+        p.Transform.EulerZ = 90;
+        p.Transform.LocalScale = new Vector3(0, 0, 1); // a pop-in animation's first key
+        var placed = w.CreateObject("placed", p.Transform);
+        placed.Transform.Position = new Vector3(5, 5, 0);
+        var moved = w.CreateObject("moved");
+        moved.Transform.Position = new Vector3(-3, 4, 0);
+        moved.Transform.SetParent(p.Transform);
+        Assert.True(float.IsFinite(p.Transform.InverseTransformPoint(Vector3.One).X));
+
+        p.Transform.LocalScale = Vector3.One;
+        Assert.Equal(new Vector3(5, 5, 0), Round(placed.Transform.Position));
+        Assert.Equal(new Vector3(-3, 4, 0), Round(moved.Transform.Position));
+    }
+
+    static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 3), MathF.Round(v.Y, 3), MathF.Round(v.Z, 3));
 }

@@ -106,8 +106,7 @@ public sealed class UIRect : Component
             canvas.Place();
             SyncChain();
             var toWorld = Transform.LocalToWorld;
-            Matrix4x4.Invert(canvas.Transform.LocalToWorld, out var toCanvas);
-            var m = toWorld * toCanvas;
+            var m = toWorld * canvas.Transform.WorldToLocal;
             var bounds = Bounds(LocalRect, m);
             var origin = canvas.Rect.LocalRect.Min;
             return new RectF(bounds.X - origin.X, bounds.Y - origin.Y, bounds.Width, bounds.Height);
