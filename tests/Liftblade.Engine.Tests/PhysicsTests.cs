@@ -94,6 +94,42 @@ public class PhysicsMotionTests
         Assert.Equal(90f, bar.Body().AngularVelocity, 2);
     }
 
+    [Theory]
+    [InlineData("velocity")]
+    [InlineData("force")]
+    [InlineData("relative force")]
+    [InlineData("spin")]
+    [InlineData("position")]
+    public void ANotANumberGivenToOneBodyIsReportedAndSpoilsNoOther(string how)
+    {
+        var h = new Harness(strict: false);
+        h.World.Errors.Output = TextWriter.Null;
+        GameObject bad = null!, runner = null!;
+        h.World.Build(() =>
+        {
+            bad = Ball(h.World, "bad", Vector2.Zero);
+            runner = Ball(h.World, "runner", new Vector2(-3f, 0f));
+            Box(h.World, "wall", new Vector2(4f, 0f), new Vector2(1f, 4f));
+        });
+        h.Steps(2);
+        var nan = new Vector2(float.NaN, 0f); // what normalising a zero direction gives
+        switch (how)
+        {
+            case "velocity": bad.Body().Velocity = nan; break;
+            case "force": bad.Body().AddForce(nan); break;
+            case "relative force": bad.Body().AddRelativeForce(nan); break;
+            case "spin": bad.Body().FreezeRotation = false; bad.Body().AngularVelocity = float.PositiveInfinity; break;
+            default: bad.Transform.Position = new Vector3(nan, 0f); break;
+        }
+        runner.Body().Velocity = new Vector2(5f, 0f); // runs into the bad one, pushes it on to the wall
+        h.Steps(100);
+
+        Assert.True(h.World.Errors.Count > 0);
+        Assert.True(float.IsFinite(bad.XY().X) && float.IsFinite(bad.Transform.EulerZ));
+        Assert.True(float.IsFinite(runner.XY().X) && runner.XY().X > -2f);
+        Assert.True(h.World.Physics.Raycast(new Vector2(-10f, 0f), Vector2.UnitX).Hit); // the casts still see them
+    }
+
     sealed class Dasher : Behaviour
     {
         public Vector2 Force;

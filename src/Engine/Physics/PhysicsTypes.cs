@@ -53,6 +53,7 @@ public sealed class Rigidbody2D : Component
         get => Handle is { } h ? PhysicsWorld.FromAether(h.Body.LinearVelocity) : _velocity;
         set
         {
+            if (Rejects(value, nameof(Velocity))) return;
             _velocity = value;
             if (Handle is { } h) h.Body.LinearVelocity = PhysicsWorld.ToAether(value);
         }
@@ -64,6 +65,7 @@ public sealed class Rigidbody2D : Component
         get => Handle is { } h ? h.Body.AngularVelocity * PhysicsWorld.RadToDeg : _angularVelocity;
         set
         {
+            if (Rejects(new Vector2(value, 0), nameof(AngularVelocity))) return;
             _angularVelocity = value;
             if (Handle is { } h) h.Body.AngularVelocity = value * PhysicsWorld.DegToRad;
         }
@@ -86,7 +88,7 @@ public sealed class Rigidbody2D : Component
         get => _linearDamping;
         set
         {
-            _linearDamping = Math.Max(0f, value);
+            _linearDamping = value > 0 ? value : 0f; // NaN too: it would spread to the velocity
             if (Handle is { } h) h.Body.LinearDamping = _linearDamping;
         }
     }
@@ -122,13 +124,26 @@ public sealed class Rigidbody2D : Component
     /// <see cref="Transform.OrientationZ"/>), applied over the next physics step.</summary>
     public void AddRelativeForce(Vector2 force)
     {
+        if (Rejects(force, nameof(AddRelativeForce))) return;
         float a = Transform.OrientationZ * PhysicsWorld.DegToRad;
         float c = MathF.Cos(a), s = MathF.Sin(a);
         PendingForce += new Vector2(force.X * c - force.Y * s, force.X * s + force.Y * c);
     }
 
     /// <summary>Force in world axes, applied over the next physics step.</summary>
-    public void AddForce(Vector2 force) => PendingForce += force;
+    public void AddForce(Vector2 force)
+    {
+        if (!Rejects(force, nameof(AddForce))) PendingForce += force;
+    }
+
+    /// <summary>A NaN or infinity in one body spreads to every body it touches and blinds the ray casts,
+    /// so such a value is reported as an error of the call and dropped; the world stays sound.</summary>
+    bool Rejects(Vector2 value, string operation)
+    {
+        if (float.IsFinite(value.X) && float.IsFinite(value.Y)) return false;
+        World.Errors.Report(new ArgumentOutOfRangeException(operation, value, "not a finite value"), this, operation);
+        return true;
+    }
 
     public Vector2 Position => new(Transform.Position.X, Transform.Position.Y);
 

@@ -236,6 +236,8 @@ public sealed class PhysicsWorld
     {
         var p = t.Position;
         float angle = t.OrientationZ;
+        // made where it can be: a pose of NaN is mended by the next step's check
+        if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(angle)) (p, angle) = (Vector3.Zero, 0f);
         var body = _aether.CreateBody(new AVector2(p.X, p.Y), angle * DegToRad, type);
         body.SleepingAllowed = false; // bodies are few; an awake world keeps contacts and teleports simple
         body.IgnoreCCD = type != nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic; // swept by fast bodies only
@@ -254,12 +256,26 @@ public sealed class PhysicsWorld
         var p = new Vector2(p3.X, p3.Y);
         float angle = h.Transform.OrientationZ;
         if (p == h.SyncedPosition && angle == h.SyncedAngle) return;
+        if (RestoreIfNotFinite(h, p3, angle)) return;
         h.Body.SetTransform(new AVector2(p.X, p.Y), angle * DegToRad);
         h.Body.Awake = true;
         h.SyncedPosition = p;
         h.SyncedAngle = angle;
         h.BodyPosition = h.Body.Position;
         h.BodyAngle = h.Body.Rotation;
+    }
+
+    /// <summary>A pose of NaN or infinity must never reach a body (it would spread to everything the body
+    /// touches): the object goes back to where its body is, and the move is reported as an error.</summary>
+    static bool RestoreIfNotFinite(BodyHandle h, Vector3 p, float angle)
+    {
+        if (float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(angle)) return false;
+        var t = h.Transform;
+        t.Position = new Vector3(h.SyncedPosition, float.IsFinite(p.Z) ? p.Z : 0f);
+        t.OrientationZ = h.SyncedAngle;
+        t.GameObject.World.Errors.Report(new ArgumentOutOfRangeException(nameof(Transform.Position), new Vector2(p.X, p.Y), "not a finite value"),
+            t.GameObject.Name, nameof(Transform), "move of a body");
+        return true;
     }
 
     void SyncColliders()
