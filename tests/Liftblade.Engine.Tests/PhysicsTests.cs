@@ -570,6 +570,7 @@ public class PhysicsQueryTests
         Assert.Equal("sensor", h.World.Physics.OverlapCircle(new Vector2(3.5f, 0f), 0.6f, 1 << 2)?.GameObject.Name);
         Assert.Null(h.World.Physics.OverlapCircle(new Vector2(3.5f, 0f), 0.4f));
         Assert.Equal("around", h.World.Physics.OverlapCircle(Vector2.Zero, 0.1f)?.GameObject.Name);
+        Assert.Null(h.World.Physics.OverlapCircle(new Vector2(float.NaN, 0f), 0.6f)); // no place overlaps nothing
     }
 }
 

@@ -558,7 +558,7 @@ public sealed class PhysicsWorld
     public int OverlapCircleAll(Vector2 point, float radius, List<Collider2D> results, int layerMask = ~0)
     {
         results.Clear();
-        if (!(radius > 0)) return 0;
+        if (!(radius > 0) || !float.IsFinite(point.X) || !float.IsFinite(point.Y)) return 0;
         _probeCentre = point;
         _probeRadius = radius;
         _queryMask = layerMask;
