@@ -269,13 +269,19 @@ public class UITests
         Assert.Throws<ArgumentException>(() => b.Bind(probe, nameof(UIProbe.Pick), "not an int"));
     }
 
-    [Fact]
-    public void AThrowingListenerIsLoggedAndTheOthersStillRun()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the button is gone by the time the listener throws: still contained
+    public void AThrowingListenerIsLoggedAndTheOthersStillRun(bool destroysTheButton)
     {
         var f = new UIFixture();
         var probe = f.Canvas.GameObject.AddComponent<UIProbe>();
         var b = f.Button("B", Vector2.Zero);
-        b.OnClick.AddListener(() => throw new InvalidOperationException("boom"));
+        b.OnClick.AddListener(() =>
+        {
+            if (destroysTheButton) f.World.DestroyImmediate(b.GameObject);
+            throw new InvalidOperationException("boom");
+        });
         b.Bind(probe, nameof(UIProbe.Clicked));
         f.World.Errors.Strict = false;
         f.H.Click(b);

@@ -38,7 +38,8 @@ public class UIEvent
         {
             var e = _entries[i];
             try { e.Call(); }
-            catch (Exception ex) when ((e.Target ?? _owner).IsAlive())
+            // a listener may have destroyed the button (or its own object) before it threw: still its error
+            catch (Exception ex) when ((e.Target ?? _owner) is not null)
             {
                 var who = (e.Target ?? _owner)!;
                 who.World.Errors.Report(ex, who, e.Method ?? _what);
@@ -82,7 +83,7 @@ public class UIEvent<T>
                 if (listener is not null) listener(value);
                 else binding.Call(value);
             }
-            catch (Exception ex) when ((binding.Target ?? _owner).IsAlive())
+            catch (Exception ex) when ((binding.Target ?? _owner) is not null)
             {
                 var who = (binding.Target ?? _owner)!;
                 who.World.Errors.Report(ex, who, binding.Method ?? _what);
