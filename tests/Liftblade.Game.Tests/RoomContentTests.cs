@@ -2,6 +2,7 @@ using System.Numerics;
 using Liftblade.Engine;
 using Liftblade.Engine.Physics;
 using Liftblade.Engine.Testing;
+using Liftblade.Engine.UI;
 using Liftblade.Game.Content.Rooms;
 using Liftblade.Game.Content;
 using Liftblade.Game.Enemies;
@@ -50,6 +51,7 @@ public class RoomContentTests
         h.LoadScene(GameManager.BuildScenesArray()[index]);
         h.Frames(3); // past a physics step, so the walls' shapes are in the physics world
         var world = h.World;
+        var controls = ThumbControls(h);
         Vector3 Wall(string name) => world.Find(name)!.Transform.Position;
         var arrival = index == 0 ? new[] { new Vector2(0f, -0.8f), Flat(ElevatorTemplates.TutorialElevatorAt) } : [new Vector2(0f, -1.06f)];
         var near = new List<Collider2D>();
@@ -70,6 +72,17 @@ public class RoomContentTests
             Assert.True(at.Y + min.Y >= Outer("WallFront").Min.Y && at.Y + max.Y <= Outer("WallBack").Max.Y
                 && at.X + min.X >= Outer("WallLeft").Min.X && at.X + max.X <= Outer("WallRight").Max.X,
                 $"{what} reaches past the walls ({at + min}..{at + max})");
+            // a robot or pickup under the stick or a button is hidden by it, and by the thumb on it; its reach
+            // (a HitBotv2's blades spin round it) may cross a control's rim, not come further in
+            var camera = world.Render.MainCamera!;
+            var middle = camera.WorldToScreenPoint(new Vector3(at + (min + max) / 2f, 0f));
+            float reach = MathF.Max(max.X - min.X, max.Y - min.Y) / 2f * camera.PixelsPerUnit;
+            foreach (var (control, centre, radius) in controls)
+            {
+                float apart = Vector2.Distance(new Vector2(middle.X, middle.Y), centre);
+                Assert.True(apart >= reach + ControlRimShare * radius,
+                    $"{what} lies under the {control} ({apart:0} px from its middle, reaching {reach:0} px round a {radius:0} px control)");
+            }
         }
 
         (Vector2 Min, Vector2 Max) Outer(string wall)
@@ -78,6 +91,27 @@ public class RoomContentTests
             var c = Flat(obj.Transform.Position);
             var half = obj.GetComponent<BoxCollider2D>()!.Size * 0.5f;
             return (c - half, c + half);
+        }
+    }
+
+    /// <summary>How far into a thumb control a thing's reach may come: its outer quarter is rim.</summary>
+    const float ControlRimShare = 0.75f;
+
+    /// <summary>The round thumb controls over the room (the fixed stick's ring, the dash and skill buttons) on
+    /// a 16:9 screen, as screen circles.</summary>
+    static (string Name, Vector2 Centre, float Radius)[] ThumbControls(Harness h)
+    {
+        HudContent.BuildHud(h.World);
+        h.Frames(1); // the view settles on the room
+        var hud = h.World.Find("UI")!;
+        UIRect Control(string path) => UIRect.Of(hud.Transform.Find(path)!.GameObject);
+        return [Circle("stick", Control("Joystick/Background")), Circle("dash button", Control("Skills/DashButton")),
+            Circle("skill button", Control("Skills/AbilityButton"))];
+
+        static (string, Vector2, float) Circle(string name, UIRect rect)
+        {
+            var r = rect.ScreenRect;
+            return (name, new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f), MathF.Min(r.Width, r.Height) / 2f);
         }
     }
 
