@@ -27,6 +27,8 @@ public static class HudContent
     const float AttackButtonSize = 240f;
     public const float SkillButtonSize = 176f;
     const float JoystickRing = 300f, JoystickKnob = 132f;
+    // At full tilt the knob rides the ring's inner track instead of hanging half off the stick.
+    const float KnobTravel = 0.7f;
 
     /// <summary>Seconds the lift doors take to close or open.</summary>
     public const float DoorSeconds = 0.3f;
@@ -120,7 +122,8 @@ public static class HudContent
         // Kind 0: a fixed stick in the lower left corner.
         var fixedZone = Element(ui, "Joystick", out var fixedRect);
         fixedRect.Place(Vector2.Zero, new Vector2(Margin, Margin), new Vector2(JoystickRing + 140f), Vector2.Zero);
-        Joystick.Build<FixedJoystick>(fixedZone, Art.Get("joystick_base"), Art.Get("joystick_handle"), JoystickRing, JoystickKnob);
+        Joystick.Build<FixedJoystick>(fixedZone, Art.Get("joystick_base"), Art.Get("joystick_handle"), JoystickRing, JoystickKnob)
+            .HandleRange = KnobTravel;
 
         // Kind 1: appears wherever a finger lands on the left part of the screen.
         var floatingZone = Element(ui, "Joystick", out var floatingRect);
@@ -128,7 +131,8 @@ public static class HudContent
         floatingRect.AnchorMax = new Vector2(0.45f, 0.72f);
         floatingRect.SizeDelta = Vector2.Zero;
         floatingRect.AnchoredPosition = Vector2.Zero;
-        Joystick.Build<FloatingJoystick>(floatingZone, Art.Get("joystick_base"), Art.Get("joystick_handle"), JoystickRing, JoystickKnob);
+        Joystick.Build<FloatingJoystick>(floatingZone, Art.Get("joystick_base"), Art.Get("joystick_handle"), JoystickRing, JoystickKnob)
+            .HandleRange = KnobTravel;
         // Exactly one stick is live; the options pick which.
         floatingZone.SetActive(false);
         return [fixedZone, floatingZone];
