@@ -37,11 +37,20 @@ public class SteadyStateTests
         Assert.Equal(cleared, GameManager._elevator!.isOn);
         Assert.Equal(cleared ? 0 : 2, room.World.FindObjectsOfType<Hitbot>().Count);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        game.Frames(MeasuredFrames);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long AllocatedOverWindow()
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            game.Frames(MeasuredFrames);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        // The simulation is deterministic, yet with the machine loaded by other test processes a window now
+        // and then counted a single burst of a few KB in one random frame (never the same frame, never
+        // without load). Garbage the room makes, every frame or every few seconds, shows in every window, so
+        // a second window decides.
+        long allocated = AllocatedOverWindow();
+        if (allocated != 0) allocated = AllocatedOverWindow();
 
-        Assert.True(allocated == 0, $"{allocated} bytes allocated over {MeasuredFrames} warm frames");
+        Assert.True(allocated == 0, $"{allocated} bytes allocated over {MeasuredFrames} warm frames, twice");
     }
 
     [Fact]
