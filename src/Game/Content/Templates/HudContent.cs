@@ -24,6 +24,8 @@ public static class HudContent
     // (black) heart, which would otherwise vanish against the dark edge of the screen.
     const float HeartRim = HeartSize / 15f;
     const float CaptionSize = 56f, BodyTextSize = 44f, SmallTextSize = 32f;
+    // The hearts and the caption share the top row's middle line.
+    const float CaptionHeight = CaptionSize + 24f, TopRowMiddle = Margin + CaptionHeight / 2f;
     const float AttackButtonSize = 240f;
     public const float SkillButtonSize = 176f;
     const float JoystickRing = 300f, JoystickKnob = 132f;
@@ -141,7 +143,7 @@ public static class HudContent
     static Image[] BuildHearts(GameObject ui, out UIAddButton addButton)
     {
         var row = Element(ui, "Hearts", out var rowRect);
-        rowRect.Place(new Vector2(0f, 1f), new Vector2(Margin, -Margin), new Vector2(HeartStep * HeartCount, HeartSize), new Vector2(0f, 1f));
+        rowRect.Place(new Vector2(0f, 1f), new Vector2(Margin, -TopRowMiddle), new Vector2(HeartStep * HeartCount, HeartSize), new Vector2(0f, 0.5f));
         var hearts = new Image[HeartCount];
         for (int i = 0; i < HeartCount; i++)
         {
@@ -156,7 +158,7 @@ public static class HudContent
 
         // Offered after a loss; its ad logic lives on the button.
         var add = Element(ui, "AddHeartButton", out var addRect);
-        addRect.Place(new Vector2(0f, 1f), new Vector2(Margin + HeartStep * HeartCount + 16f, -Margin + 6f), new Vector2(HeartSize + 12f), new Vector2(0f, 1f));
+        addRect.Place(new Vector2(0f, 1f), new Vector2(Margin + HeartStep * HeartCount + 16f, -TopRowMiddle), new Vector2(HeartSize + 12f), new Vector2(0f, 0.5f));
         var face = AddImage(add, Art.Get("button_round"), Color.White, raycast: true);
         var icon = Element(add, "Icon", out var iconRect);
         iconRect.Stretch(16f, 16f, 16f, 16f);
@@ -170,7 +172,7 @@ public static class HudContent
     static Text BuildCaption(GameObject ui)
     {
         var caption = Element(ui, "Caption", out var rect);
-        rect.Place(new Vector2(0.5f, 1f), new Vector2(0f, -Margin), new Vector2(720f, CaptionSize + 24f), new Vector2(0.5f, 1f));
+        rect.Place(new Vector2(0.5f, 1f), new Vector2(0f, -Margin), new Vector2(720f, CaptionHeight), new Vector2(0.5f, 1f));
         var text = caption.AddComponent<Text>();
         text.FontSize = CaptionSize;
         text.Alignment = TextAnchor.MiddleCenter;
