@@ -33,6 +33,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     RenderTarget2D? _worldTarget, _sharpTarget, _screenshotTarget;
     Audio.AudioOutput? _audio;
     double _lastTick;
+    readonly FramePacer _pacer = new();
+    bool _vsyncOn;
     bool _finished, _applyingSize, _started, _reported, _screenshotFailed;
     int _windowedWidth, _windowedHeight;
     int _exitCode;
@@ -53,6 +55,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             HardwareModeSwitch = false,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
+        _vsyncOn = options.VSync;
         _windowedWidth = options.Width;
         _windowedHeight = options.Height;
         IsFixedTimeStep = false;
@@ -129,6 +132,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         var world = _world!;
         if (_finished) return;
+        Pace(world.Time.TargetFrameRate);
         double now = _clock.Elapsed.TotalSeconds;
         float dt = (float)(now - _lastTick);
         _lastTick = now;
@@ -271,6 +275,23 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         // cameras map pointers and world-space UI through the letterboxed rect, not the whole window
         var view = WorldLayout(_world, screen.Width, screen.Height).View;
         screen.SetWorldView(new RectF(view.X, screen.Height - view.Y - view.Height, view.Width, view.Height));
+    }
+
+    /// <summary>Keeps to the game's frame-rate cap, if it asks for one. Under a cap the sleep paces the frames:
+    /// waiting for the display's refresh on top would land them on whichever refresh came next and stutter.</summary>
+    void Pace(int cap)
+    {
+        bool vsync = _options.VSync && cap <= 0;
+        if (vsync != _vsyncOn)
+        {
+            _vsyncOn = vsync;
+            _applyingSize = true;
+            _graphics.SynchronizeWithVerticalRetrace = vsync;
+            _graphics.ApplyChanges();
+            _applyingSize = false;
+        }
+        double wait = _pacer.WaitBeforeFrame(_clock.Elapsed.TotalSeconds, cap);
+        if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
     }
 
     void OnClientSizeChanged()

@@ -31,6 +31,7 @@ public sealed class GameClock
     public double RealTime { get; internal set; }
     public long FrameCount { get; internal set; }
     public bool InFixedStep { get; internal set; }
-    /// <summary>Frames per second the host aims for (informational; the host owns pacing).</summary>
-    public int TargetFrameRate { get; set; } = 60;
+    /// <summary>Frames per second the game asks for: 0 or less (the default) leaves pacing to the host and
+    /// the display; a positive rate caps the windowed frame rate there (a phone on battery asks for 30).</summary>
+    public int TargetFrameRate { get; set; } = -1;
 }

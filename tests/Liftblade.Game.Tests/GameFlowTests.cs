@@ -190,8 +190,8 @@ public class GameFlowTests
     }
 
     [Theory]
-    [InlineData(Liftblade.Engine.Platform.RuntimePlatform.Other, false, 60)]
-    [InlineData(Liftblade.Engine.Platform.RuntimePlatform.Android, true, 60)]
+    [InlineData(Liftblade.Engine.Platform.RuntimePlatform.Other, false, -1)]
+    [InlineData(Liftblade.Engine.Platform.RuntimePlatform.Android, true, -1)]
     [InlineData(Liftblade.Engine.Platform.RuntimePlatform.IPhonePlayer, true, 30)]
     public void StartUpSetsThePlatformsAdIdsAndFrameRate(Liftblade.Engine.Platform.RuntimePlatform platform, bool mobile, int frameRate)
     {
