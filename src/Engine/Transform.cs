@@ -26,6 +26,14 @@ public sealed class Transform
     public Quaternion LocalRotation { get => _localRotation; set => _localRotation = Quaternion.Normalize(value); }
     public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
 
+    /// <summary>Puts back a local pose exactly as it was read (the rotation is not normalised again), so a
+    /// pose lent out for drawing comes back bit for bit and the physics sees no move.</summary>
+    internal void RestoreLocalPose(Vector3 position, Quaternion rotation)
+    {
+        _localPosition = position;
+        _localRotation = rotation;
+    }
+
     /// <summary>Local rotation about z in degrees.</summary>
     public float LocalEulerZ
     {

@@ -56,6 +56,17 @@ public sealed class World
     public PlatformServices Platform { get; }
     public ScreenInfo Screen { get; } = new();
 
+    /// <summary>How far this frame has got into the next physics step (0 to 1, held while paused): bodies
+    /// are drawn that far between their last two step poses.</summary>
+    internal float StepFraction
+    {
+        get
+        {
+            float step = Time.FixedDeltaTime;
+            return step > 0 ? (float)Math.Clamp(_fixedAccumulator / step, 0.0, 1.0) : 1f;
+        }
+    }
+
     /// <summary>Every live object in creation order (destroyed ones are dropped at the end of the frame).</summary>
     public IReadOnlyList<GameObject> Objects => _objects;
 
@@ -66,6 +77,8 @@ public sealed class World
     public void Frame(float realDelta)
     {
         if (realDelta < 0 || float.IsNaN(realDelta)) realDelta = 0;
+        // a host that left drawn poses shown must not hand them to the game
+        Render.EndAllDrawnPoses();
         Time.FrameCount++;
         Time.RealTime += realDelta;
         float dt = Math.Min(realDelta, Time.MaximumDeltaTime);

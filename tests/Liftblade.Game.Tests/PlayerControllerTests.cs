@@ -160,4 +160,44 @@ public class PlayerControllerTests
         Assert.True(effect.IsAlive());
         f.Harness.Until(() => !effect.IsAlive(), 3f, "effect gone");
     }
+
+    [Fact]
+    public void Walking_is_drawn_evenly_every_frame_and_what_rides_on_the_player_stays_on_it()
+    {
+        // physics steps at 50 a second, frames at 60: without smoothing one frame in six stood still
+        var f = new PlayerHudFixture();
+        f.Push(new Vector2(1f, 0f));
+        f.Harness.Frames(10);
+        var sparkle = f.World.Instantiate(DashTemplates.DashReady, f.PlayerObject.Transform.Position).GetComponent<SpriteRenderer>()!;
+        var player = f.PlayerObject.Transform;
+        var list = new DrawList();
+        Vector3 DrawnAt(SpriteRenderer r) => list.Items.Single(d => d.SpriteRenderer == r).Position;
+
+        f.Player.OutsourceAttackControl(); // the sword out as well
+        f.Harness.Frames(1);
+        f.World.Render.CollectDrawables(list);
+        var last = DrawnAt(f.Player._spriteRenderer!);
+        var sparkleOffset = DrawnAt(sparkle) - last;
+        int swordFrames = 0;
+        for (int i = 0; i < 12; i++)
+        {
+            f.Harness.Frames(1);
+            f.World.Render.CollectDrawables(list);
+            var at = DrawnAt(f.Player._spriteRenderer!);
+            Assert.Equal(3f / 60f, at.X - last.X, 4);
+            // the sprite, shadow and sword are drawn as far from their true places as the body is
+            var shift = at - f.Player._spriteRenderer!.Transform.Position;
+            foreach (var d in list.Items.Where(d => d.SpriteRenderer!.Transform.IsChildOf(player)))
+            {
+                Assert.Equal(shift.X, d.Position.X - d.SpriteRenderer!.Transform.Position.X, 4);
+                Assert.Equal(shift.Y, d.Position.Y - d.SpriteRenderer.Transform.Position.Y, 4);
+                if (d.SpriteRenderer.Transform.IsChildOf(f.Player._playerSword!.Transform)) swordFrames++;
+            }
+            // the sparkle follows the body as drawn, so it keeps its place over the head
+            Assert.Equal(sparkleOffset.X, (DrawnAt(sparkle) - at).X, 4);
+            Assert.Equal(sparkleOffset.Y, (DrawnAt(sparkle) - at).Y, 4);
+            last = at;
+        }
+        Assert.True(swordFrames > 0, "the sword was drawn");
+    }
 }

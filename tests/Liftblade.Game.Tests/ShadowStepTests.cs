@@ -174,7 +174,11 @@ public class ShadowStepTests
         Assert.Equal(1, d.Plays("DashCD"));
         var sparkle = d.World.FindObjectOfType<FX1>()!;
         Assert.NotNull(sparkle);
-        Assert.Equal(d.F.PlayerObject.Transform.Position + new Vector3(0f, 0.586f, 0f), sparkle.Transform.Position);
+        // over the head as it is drawn: the pause holds the player on screen a little short of where the
+        // dash's last step took its body
+        var drawn = d.Player._rigidBody!.DrawnPosition;
+        Assert.NotEqual(drawn.X, d.F.PlayerObject.Transform.Position.X);
+        Assert.Equal(new Vector3(drawn, 0f) + new Vector3(0f, 0.586f, 0f), sparkle.Transform.Position);
         // it rides along with the player
         d.F.PlayerObject.Transform.Position += new Vector3(1f, 0f, 0f);
         d.F.Harness.Frames(1);

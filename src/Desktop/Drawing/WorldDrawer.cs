@@ -63,6 +63,8 @@ public sealed class WorldDrawer : IDisposable
         _device.Clear(new XnaColor(bg.R, bg.G, bg.B, 1f));
         if (camera is null) return;
 
+        // the camera and everything drawn read the poses of this frame as drawn
+        using var poses = world.Render.DrawnPoses();
         var cp = camera.Transform.Position;
         // whole pixels so the scene does not shimmer as the camera glides
         _camera = new Vector2(MathF.Round(cp.X * PixelsPerUnit) / PixelsPerUnit, MathF.Round(cp.Y * PixelsPerUnit) / PixelsPerUnit);

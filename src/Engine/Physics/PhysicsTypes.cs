@@ -21,6 +21,7 @@ public sealed class Rigidbody2D : Component
     float _linearDamping;
     bool _freezeRotation = true;
     bool _simulated = true;
+    bool _interpolate = true;
 
     /// <summary>The live Aether body, while the component is active and a step has made it.</summary>
     internal BodyHandle? Handle;
@@ -116,9 +117,34 @@ public sealed class Rigidbody2D : Component
         {
             if (_simulated == value) return;
             _simulated = value;
-            if (Handle is { } h) h.Body.Enabled = TakesPart;
+            if (Handle is { } h)
+            {
+                h.Body.Enabled = TakesPart;
+                h.ForgetStepMotion();
+            }
         }
     }
+
+    /// <summary>On (the default): a body the physics steps move is drawn between its poses before and after
+    /// the last step, by how far the frame has got into the next one, so it glides evenly at any display
+    /// rate instead of standing still on frames without a step. Only drawing sees that pose: game code
+    /// reads and writes the latest step's pose, and a body placed directly is drawn where it was put.</summary>
+    public bool Interpolate
+    {
+        get => _interpolate;
+        set
+        {
+            if (_interpolate == value) return;
+            _interpolate = value;
+            Handle?.ForgetStepMotion();
+        }
+    }
+
+    /// <summary>Where the body is drawn this frame (see <see cref="Interpolate"/>): for an effect that is
+    /// placed by the body every frame and must stay on it as drawn. <see cref="Position"/> when the body is
+    /// not being smoothed.</summary>
+    public Vector2 DrawnPosition =>
+        PhysicsWorld.TryGetDrawnPose(this, World.StepFraction, out var p, out _) ? new Vector2(p.X, p.Y) : Position;
 
     /// <summary>Force in the body's own axes (its current rotation as drawn, see
     /// <see cref="Transform.OrientationZ"/>), applied over the next physics step.</summary>

@@ -46,6 +46,8 @@ public sealed class PhysicsWorld
     readonly ContactTracker _contacts;
     /// <summary>A body whose fixtures came back into collision this step (see <see cref="PairSwitchedOn"/>).</summary>
     Body? _switchedOn;
+    /// <summary>The bodies standing at their drawn pose while it is shown (see <see cref="ShowDrawnPoses"/>).</summary>
+    readonly List<BodyHandle> _drawn = new(16);
 
     // ray cast and overlap state, kept in fields so the Aether callbacks need no closures
     readonly RayCastReportFixtureDelegate _rayCallback;
@@ -146,6 +148,8 @@ public sealed class PhysicsWorld
     internal void Register(Rigidbody2D rb)
     {
         rb.Registered = true;
+        // back from inactive: drawn where it is, not between steps from before it went
+        rb.Handle?.ForgetStepMotion();
         if (rb.Listed) return;
         rb.Listed = true;
         _bodies.Add(rb);
@@ -219,6 +223,9 @@ public sealed class PhysicsWorld
             }
             if (!rb.Registered) rb.PendingForce = Vector2.Zero;
             else if (rb.Simulated) TeleportIfMoved(h);
+            // the step about to run moves the body from here; a teleport is already in, so it is never
+            // drawn sliding across from its old place
+            h.ForgetStepMotion();
         }
         if (kept < _bodies.Count) _bodies.RemoveRange(kept, _bodies.Count - kept);
     }
@@ -245,6 +252,8 @@ public sealed class PhysicsWorld
         {
             SyncedPosition = new Vector2(p.X, p.Y),
             SyncedAngle = angle,
+            PreviousPosition = new Vector2(p.X, p.Y),
+            PreviousAngle = angle,
             BodyPosition = body.Position,
             BodyAngle = body.Rotation,
         };
@@ -487,6 +496,84 @@ public sealed class PhysicsWorld
             h.SyncedPosition = new Vector2(p.X, p.Y);
             h.SyncedAngle = t.OrientationZ;
         }
+    }
+
+    // ------------------------------------------------------------------ drawn poses
+
+    /// <summary>Where <paramref name="rb"/> is drawn this frame: <paramref name="fraction"/> of the way from
+    /// its pose before the last step to its pose after it, so motion looks even whatever the display
+    /// rate. False when there is nothing to smooth and it is drawn where it is: a static body, one switched
+    /// off or out of the simulation, one the last step did not move, or one placed since that step (a
+    /// teleport, a spawn, a parent moved), which must never be drawn sliding over from its old place.</summary>
+    internal static bool TryGetDrawnPose(Rigidbody2D rb, float fraction, out Vector3 position, out float angle)
+    {
+        position = default;
+        angle = 0f;
+        if (rb.Handle is not { } h || !rb.Interpolate || !rb.TakesPart || rb.BodyType == BodyType.Static) return false;
+        if (h.PreviousPosition == h.SyncedPosition && h.PreviousAngle == h.SyncedAngle) return false;
+        var t = h.Transform;
+        var p = t.Position;
+        if (p.X != h.SyncedPosition.X || p.Y != h.SyncedPosition.Y || t.OrientationZ != h.SyncedAngle) return false;
+        position = new Vector3(Vector2.Lerp(h.PreviousPosition, h.SyncedPosition, fraction), p.Z);
+        angle = h.PreviousAngle + DeltaAngle(h.PreviousAngle, h.SyncedAngle) * fraction;
+        return true;
+    }
+
+    /// <summary>The shorter turn from <paramref name="from"/> to <paramref name="to"/>, in degrees.</summary>
+    static float DeltaAngle(float from, float to)
+    {
+        float d = (to - from) % 360f;
+        if (d > 180f) d -= 360f;
+        else if (d < -180f) d += 360f;
+        return d;
+    }
+
+    /// <summary>Stands every smoothed body at its drawn pose, so whatever hangs under it (sprites, a health
+    /// bar, a sword, a world-space canvas, a camera) is drawn with it. Only drawing may run until
+    /// <see cref="ShowTruePoses"/>, which puts every one back exactly.</summary>
+    internal void ShowDrawnPoses(float fraction)
+    {
+        ShowTruePoses();
+        int deepest = 0;
+        // decided on the true poses first: a body under another one reads its parent's true pose
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (!TryGetDrawnPose(rb, fraction, out var position, out var angle)) continue;
+            var h = rb.Handle!;
+            h.DrawnPosition = position;
+            h.DrawnAngle = angle;
+            int depth = 0;
+            for (var p = h.Transform.Parent; p is not null; p = p.Parent) depth++;
+            h.Depth = depth;
+            if (depth > deepest) deepest = depth;
+            _drawn.Add(h);
+        }
+        // parents first, so a body under a smoothed one lands on its own drawn pose in its parent's
+        for (int depth = 0; depth <= deepest && _drawn.Count > 0; depth++)
+        {
+            for (int i = 0; i < _drawn.Count; i++)
+            {
+                var h = _drawn[i];
+                if (h.Depth != depth) continue;
+                var t = h.Transform;
+                h.TrueLocalPosition = t.LocalPosition;
+                h.TrueLocalRotation = t.LocalRotation;
+                t.Position = h.DrawnPosition;
+                if (h.PreviousAngle != h.SyncedAngle) t.OrientationZ = h.DrawnAngle;
+            }
+        }
+    }
+
+    /// <summary>Puts the bodies shown at their drawn pose back at their true one, bit for bit.</summary>
+    internal void ShowTruePoses()
+    {
+        for (int i = 0; i < _drawn.Count; i++)
+        {
+            var h = _drawn[i];
+            h.Transform.RestoreLocalPose(h.TrueLocalPosition, h.TrueLocalRotation);
+        }
+        _drawn.Clear();
     }
 
     // ------------------------------------------------------------------ queries

@@ -9,6 +9,7 @@ public sealed class RenderWorld
     readonly World _world;
     readonly List<Animator> _animatorPass = new();
     readonly List<TrailRenderer> _trailPass = new();
+    int _drawnPoseScopes;
 
     internal RenderWorld(World world) => _world = world;
 
@@ -50,9 +51,37 @@ public sealed class RenderWorld
         _animatorPass.Clear();
     }
 
-    /// <summary>After late work: trails record where their objects ended up this frame.</summary>
+    /// <summary>
+    /// Shows the frame as it is drawn until the returned scope is disposed: bodies the physics steps move
+    /// stand between their last two step poses (see <see cref="Physics.Rigidbody2D.Interpolate"/>), and
+    /// everything under them with them. A host wraps its whole drawing in one (camera included); the
+    /// collect calls open their own, so scopes nest. No game code may run inside one.
+    /// </summary>
+    public DrawnPoseScope DrawnPoses()
+    {
+        if (_drawnPoseScopes++ == 0) _world.Physics.ShowDrawnPoses(_world.StepFraction);
+        return new DrawnPoseScope(this);
+    }
+
+    internal void EndDrawnPoses()
+    {
+        if (_drawnPoseScopes == 0) return;
+        if (--_drawnPoseScopes == 0) _world.Physics.ShowTruePoses();
+    }
+
+    internal void EndAllDrawnPoses()
+    {
+        if (_drawnPoseScopes == 0) return;
+        _drawnPoseScopes = 0;
+        _world.Physics.ShowTruePoses();
+    }
+
+    /// <summary>After late work: trails record where their objects ended up this frame, as drawn, so a
+    /// ribbon stays attached to the body it trails.</summary>
     internal void LateFrame(float dt)
     {
+        if (Trails.Count == 0) return;
+        using var poses = DrawnPoses();
         _trailPass.Clear();
         _trailPass.AddRange(Trails);
         for (int i = 0; i < _trailPass.Count; i++)
@@ -71,6 +100,7 @@ public sealed class RenderWorld
     /// </summary>
     public void CollectDrawables(DrawList list)
     {
+        using var poses = DrawnPoses();
         var items = list.Items;
         items.Clear();
         int seq = 0;
@@ -124,6 +154,16 @@ public sealed class RenderWorld
         if (a.SortY != b.SortY) return a.SortY > b.SortY ? -1 : 1;
         return a.Sequence.CompareTo(b.Sequence);
     };
+}
+
+/// <summary>Keeps drawn poses shown (see <see cref="RenderWorld.DrawnPoses"/>) until disposed.</summary>
+public readonly struct DrawnPoseScope : IDisposable
+{
+    readonly RenderWorld? _render;
+
+    internal DrawnPoseScope(RenderWorld render) => _render = render;
+
+    public void Dispose() => _render?.EndDrawnPoses();
 }
 
 public enum DrawKind { Sprite, Line, Trail }

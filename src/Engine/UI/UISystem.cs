@@ -398,6 +398,8 @@ public sealed class UISystem
     /// sorting order, then the hierarchy, parents before children.</summary>
     public void CollectDrawables(List<UIDrawItem> output)
     {
+        // a world-space canvas under a moving body is drawn with the body
+        using var poses = _world.Render.DrawnPoses();
         output.Clear();
         Gather();
         for (int i = 0; i < _graphics.Count; i++)

@@ -28,8 +28,14 @@ public sealed class FX1 : AnimationDestroy
         _player = playerObject.IsAlive() ? playerObject!.GetComponent<PlayerController>() : null;
     }
 
+    // By the player's pose as drawn: between physics steps the body is drawn a little behind its latest
+    // pose, and a sparkle placed by that one would shake on the head of a walking player.
     void Follow()
     {
-        if (_player.IsAlive()) Transform.Position = _player!.Transform.Position + AboveHead;
+        if (!_player.IsAlive()) return;
+        var body = _player!._rigidBody;
+        var at = _player.Transform.Position;
+        if (body.IsAlive()) at = new Vector3(body!.DrawnPosition, at.Z);
+        Transform.Position = at + AboveHead;
     }
 }
