@@ -123,6 +123,31 @@ public class ShadowStepTests
     }
 
     [Fact]
+    public void Ghosts_appear_on_the_player_as_it_is_drawn_at_sixty_frames_a_second()
+    {
+        // frames shorter than a step: the player is drawn up to a push behind its body's latest pose
+        var d = new DashFixture();
+        d.F.Harness.FrameTime = 1f / 60f;
+        d.F.Push(new Vector2(1f, 0f));
+        d.PressDash();
+        var list = new Engine.Rendering.DrawList();
+        var seen = new HashSet<PlayerTrail>();
+        float ahead = 0f;
+        for (int i = 0; i < 12; i++)
+        {
+            d.F.Harness.Frames(1);
+            d.World.Render.CollectDrawables(list);
+            float DrawnX(Engine.Rendering.SpriteRenderer r) => list.Items.Single(item => item.SpriteRenderer == r).Position.X;
+            float player = DrawnX(d.Player._spriteRenderer!);
+            ahead = MathF.Max(ahead, d.F.PlayerObject.Transform.Position.X - player);
+            foreach (var ghost in d.World.FindObjectsOfType<PlayerTrail>())
+                if (seen.Add(ghost)) Assert.Equal(player, DrawnX(ghost.GetComponentInChildren<Engine.Rendering.SpriteRenderer>()!), 4);
+        }
+        Assert.InRange(seen.Count, 3, 6);
+        Assert.True(ahead > 0.1f, "the frames fell between the pushes");
+    }
+
+    [Fact]
     public void The_whole_step_carries_the_player_a_couple_of_units()
     {
         var d = new DashFixture();
@@ -176,9 +201,9 @@ public class ShadowStepTests
         Assert.NotNull(sparkle);
         // over the head as it is drawn: the pause holds the player on screen a little short of where the
         // dash's last step took its body
-        var drawn = d.Player._rigidBody!.DrawnPosition;
+        var drawn = d.Player.DrawnPosition;
         Assert.NotEqual(drawn.X, d.F.PlayerObject.Transform.Position.X);
-        Assert.Equal(new Vector3(drawn, 0f) + new Vector3(0f, 0.586f, 0f), sparkle.Transform.Position);
+        Assert.Equal(drawn + new Vector3(0f, 0.586f, 0f), sparkle.Transform.Position);
         // it rides along with the player
         d.F.PlayerObject.Transform.Position += new Vector3(1f, 0f, 0f);
         d.F.Harness.Frames(1);

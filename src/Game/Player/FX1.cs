@@ -28,14 +28,9 @@ public sealed class FX1 : AnimationDestroy
         _player = playerObject.IsAlive() ? playerObject!.GetComponent<PlayerController>() : null;
     }
 
-    // By the player's pose as drawn: between physics steps the body is drawn a little behind its latest
-    // pose, and a sparkle placed by that one would shake on the head of a walking player.
+    // By the player as drawn: placed by its latest step pose the sparkle would shake on a walking head.
     void Follow()
     {
-        if (!_player.IsAlive()) return;
-        var body = _player!._rigidBody;
-        var at = _player.Transform.Position;
-        if (body.IsAlive()) at = new Vector3(body!.DrawnPosition, at.Z);
-        Transform.Position = at + AboveHead;
+        if (_player.IsAlive()) Transform.Position = _player!.DrawnPosition + AboveHead;
     }
 }

@@ -109,6 +109,18 @@ public sealed partial class PlayerController : Behaviour
         if (_gameManager.IsAlive()) _attackType = _gameManager!._attackType;
     }
 
+    /// <summary>Where the player is seen this frame. Between physics steps its body is drawn a little
+    /// behind its latest pose (far enough in a dash to show), so effects that must appear on the player
+    /// as seen (the ghosts, the ready sparkle) are placed here.</summary>
+    public Vector3 DrawnPosition
+    {
+        get
+        {
+            var at = Transform.Position;
+            return _rigidBody.IsAlive() ? new Vector3(_rigidBody!.DrawnPosition, at.Z) : at;
+        }
+    }
+
     /// <summary>1 when facing right, −1 when facing left.</summary>
     public float GetFlip() => _spriteRenderer.IsAlive() && _spriteRenderer!.FlipX ? 1f : -1f;
 
