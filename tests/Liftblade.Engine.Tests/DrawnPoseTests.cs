@@ -28,7 +28,7 @@ public class DrawnPoseTests
         }
     }
 
-    sealed record Mover(Harness H, GameObject Body, SpriteRenderer Own, SpriteRenderer Child, DrawList List)
+    sealed record Mover(Harness H, GameObject Body, SpriteRenderer Own, SpriteRenderer Child, TrailRenderer Trail, DrawList List)
     {
         public (DrawItem Own, DrawItem Child) Drawn()
         {
@@ -43,6 +43,7 @@ public class DrawnPoseTests
         var w = h.World;
         GameObject body = null!;
         SpriteRenderer own = null!, child = null!;
+        TrailRenderer trail = null!;
         w.Build(() =>
         {
             body = w.CreateObject("mover");
@@ -60,9 +61,11 @@ public class DrawnPoseTests
             c.Transform.LocalPosition = ChildOffset;
             child = c.AddComponent<SpriteRenderer>();
             child.Sprite = Dot;
+            trail = c.AddComponent<TrailRenderer>();
+            trail.MinVertexDistance = 0f;
         });
         h.Frames(6);
-        return new Mover(h, body, own, child, new DrawList());
+        return new Mover(h, body, own, child, trail, new DrawList());
     }
 
     [Theory]
@@ -89,6 +92,9 @@ public class DrawnPoseTests
             var offset = Vector2.Transform(new Vector2(ChildOffset.X, ChildOffset.Y), Matrix3x2.CreateRotation(own.Rotation * MathF.PI / 180f));
             Assert.Equal(own.Position.X + offset.X, child.Position.X, 4);
             Assert.Equal(own.Position.Y + offset.Y, child.Position.Y, 4);
+            // and the ribbon it trails starts there too
+            Assert.Equal(child.Position.X, m.Trail.Points[0].Position.X, 4);
+            Assert.Equal(child.Position.Y, m.Trail.Points[0].Position.Y, 4);
             // drawn at most one step behind the latest pose, which the game still reads, bit for bit
             Assert.InRange(Vector2.Dot(new Vector2(truePosition.X - own.Position.X, truePosition.Y - own.Position.Y), Vector2.Normalize(Speed)),
                 -1e-4f, Speed.Length() * m.H.Time.FixedDeltaTime + 1e-4f);
