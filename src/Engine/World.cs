@@ -102,6 +102,7 @@ public sealed class World
         {
             _fixedAccumulator -= step;
             RunPendingStarts();
+            Render.BeginFixedStep();
             Time.InFixedStep = true;
             Time.DeltaTime = step;
             for (int i = 0, n = _behaviours.Count; i < n; i++)
@@ -112,6 +113,7 @@ public sealed class World
             }
             RunPendingStarts(); // objects made inside FixedUpdate start before their first contact events
             Physics.Step(step);
+            Render.EndFixedStep();
             Time.InFixedStep = false;
         }
 

@@ -7,10 +7,14 @@ using Liftblade.Engine.Testing;
 
 namespace Liftblade.Engine.Tests;
 
-/// <summary>Physics steps at 50 a second, frames at 60: bodies are drawn between their last two step
-/// poses, while the game keeps reading the latest one.</summary>
+/// <summary>Physics steps at 50 a second, frames at 60: moving bodies, and objects a FixedUpdate moves
+/// that carry an <see cref="InterpolatedMotion"/>, are drawn between their last two step poses, while the
+/// game keeps reading the latest one.</summary>
 public class DrawnPoseTests
 {
+    /// <summary>What moves the object: its body's velocity, or its own FixedUpdate.</summary>
+    public enum Drive { Dynamic, Kinematic, Stepped }
+
     const float Frame = 1f / 60f;
     static readonly Vector2 Speed = new(1.5f, -0.6f);
     static readonly Vector3 ChildOffset = new(0.25f, 0.5f, 0f);
@@ -28,6 +32,17 @@ public class DrawnPoseTests
         }
     }
 
+    /// <summary>Carries its object along at a steady speed and turn, one physics step at a time.</summary>
+    sealed class Stepper : Behaviour
+    {
+        public float Spin;
+        protected internal override void FixedUpdate()
+        {
+            Transform.Position += new Vector3(Speed * Time.FixedDeltaTime, 0f);
+            Transform.OrientationZ += Spin * Time.FixedDeltaTime;
+        }
+    }
+
     sealed record Mover(Harness H, GameObject Body, SpriteRenderer Own, SpriteRenderer Child, TrailRenderer Trail, DrawList List)
     {
         public (DrawItem Own, DrawItem Child) Drawn()
@@ -37,7 +52,7 @@ public class DrawnPoseTests
         }
     }
 
-    static Mover MakeMover(BodyType type, float spin = 0f)
+    static Mover MakeMover(Drive drive, float spin = 0f)
     {
         var h = new Harness { FrameTime = Frame };
         var w = h.World;
@@ -48,11 +63,19 @@ public class DrawnPoseTests
         {
             body = w.CreateObject("mover");
             body.Transform.Position = new Vector3(-3f, 2f, 0f);
-            var rb = body.AddComponent<Rigidbody2D>();
-            rb.BodyType = type;
-            rb.FreezeRotation = spin == 0f;
-            rb.Velocity = Speed;
-            rb.AngularVelocity = spin;
+            if (drive == Drive.Stepped)
+            {
+                body.AddComponent<Stepper>().Spin = spin;
+                body.AddComponent<InterpolatedMotion>();
+            }
+            else
+            {
+                var rb = body.AddComponent<Rigidbody2D>();
+                rb.BodyType = drive == Drive.Dynamic ? BodyType.Dynamic : BodyType.Kinematic;
+                rb.FreezeRotation = spin == 0f;
+                rb.Velocity = Speed;
+                rb.AngularVelocity = spin;
+            }
             body.AddComponent<CircleCollider2D>().Radius = 0.2f;
             body.AddComponent<StepTeleport>();
             own = body.AddComponent<SpriteRenderer>();
@@ -69,12 +92,14 @@ public class DrawnPoseTests
     }
 
     [Theory]
-    [InlineData(BodyType.Dynamic, 0f)]
-    [InlineData(BodyType.Kinematic, 0f)]
-    [InlineData(BodyType.Dynamic, 90f)]
-    public void ConstantMotionIsDrawnEvenlyEveryFrameWithItsChildAndLeavesTheTruePoseAlone(BodyType type, float spin)
+    [InlineData(Drive.Dynamic, 0f)]
+    [InlineData(Drive.Kinematic, 0f)]
+    [InlineData(Drive.Dynamic, 90f)]
+    [InlineData(Drive.Stepped, 0f)]
+    [InlineData(Drive.Stepped, -120f)]
+    public void ConstantMotionIsDrawnEvenlyEveryFrameWithItsChildAndLeavesTheTruePoseAlone(Drive drive, float spin)
     {
-        var m = MakeMover(type, spin);
+        var m = MakeMover(drive, spin);
         var t = m.Body.Transform;
         var (last, _) = m.Drawn();
         for (int i = 0; i < 60; i++)
@@ -104,10 +129,12 @@ public class DrawnPoseTests
         }
     }
 
-    [Fact]
-    public void DrawingAMovingBodyAllocatesNothingOnceWarm()
+    [Theory]
+    [InlineData(Drive.Dynamic)]
+    [InlineData(Drive.Stepped)]
+    public void DrawingAMovingObjectAllocatesNothingOnceWarm(Drive drive)
     {
-        var m = MakeMover(BodyType.Dynamic);
+        var m = MakeMover(drive);
         var ui = new List<UI.UIDrawItem>();
         void Run()
         {
@@ -126,11 +153,12 @@ public class DrawnPoseTests
     }
 
     [Theory]
-    [InlineData(false)] // placed by game code between frames (Update, a delayed call)
-    [InlineData(true)]  // placed inside a physics step
-    public void APlacedBodyIsDrawnWhereItIsPutNeverSlidingFromItsOldPlace(bool insideStep)
+    [InlineData(Drive.Dynamic, false)] // placed by game code between frames (Update, a delayed call)
+    [InlineData(Drive.Dynamic, true)]  // placed inside a physics step
+    [InlineData(Drive.Stepped, false)]
+    public void APlacedObjectIsDrawnWhereItIsPutNeverSlidingFromItsOldPlace(Drive drive, bool insideStep)
     {
-        var m = MakeMover(BodyType.Dynamic);
+        var m = MakeMover(drive);
         var to = new Vector3(4f, -1f, 0f);
         var teleport = m.Body.GetComponent<StepTeleport>()!;
         if (insideStep)
@@ -155,10 +183,12 @@ public class DrawnPoseTests
         }
     }
 
-    [Fact]
-    public void APauseHoldsTheDrawnPoseAndAMoveWhilePausedIsShownAtOnce()
+    [Theory]
+    [InlineData(Drive.Dynamic)]
+    [InlineData(Drive.Stepped)]
+    public void APauseHoldsTheDrawnPoseAndAMoveWhilePausedIsShownAtOnce(Drive drive)
     {
-        var m = MakeMover(BodyType.Dynamic);
+        var m = MakeMover(drive);
         m.H.Frames(2); // a frame part of the way into a step
         var held = m.Drawn().Own.Position;
         Assert.NotEqual(m.Body.Transform.Position, held);
@@ -184,7 +214,7 @@ public class DrawnPoseTests
     [Fact]
     public void WithInterpolateOffABodyIsDrawnAtItsLatestStep()
     {
-        var m = MakeMover(BodyType.Dynamic);
+        var m = MakeMover(Drive.Dynamic);
         m.Body.GetComponent<Rigidbody2D>()!.Interpolate = false;
         for (int i = 0; i < 6; i++)
         {

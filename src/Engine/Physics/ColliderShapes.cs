@@ -4,7 +4,6 @@ using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
-using Vector3 = System.Numerics.Vector3;
 
 namespace Liftblade.Engine.Physics;
 
@@ -109,13 +108,6 @@ internal sealed class BodyHandle
     /// from here to the synced pose. Equal to it when the step did not move the body.</summary>
     public Vector2 PreviousPosition;
     public float PreviousAngle;
-    /// <summary>While drawn poses are shown: the pose drawn, the true local pose to put back, and how deep
-    /// the object sits (parents are placed before their children).</summary>
-    public Vector3 DrawnPosition;
-    public float DrawnAngle;
-    public Vector3 TrueLocalPosition;
-    public Quaternion TrueLocalRotation;
-    public int Depth;
 
     /// <summary>The next drawn pose is the synced one: nothing between steps to smooth.</summary>
     public void ForgetStepMotion()

@@ -46,8 +46,6 @@ public sealed class PhysicsWorld
     readonly ContactTracker _contacts;
     /// <summary>A body whose fixtures came back into collision this step (see <see cref="PairSwitchedOn"/>).</summary>
     Body? _switchedOn;
-    /// <summary>The bodies standing at their drawn pose while it is shown (see <see cref="ShowDrawnPoses"/>).</summary>
-    readonly List<BodyHandle> _drawn = new(16);
 
     // ray cast and overlap state, kept in fields so the Aether callbacks need no closures
     readonly RayCastReportFixtureDelegate _rayCallback;
@@ -515,65 +513,19 @@ public sealed class PhysicsWorld
         var p = t.Position;
         if (p.X != h.SyncedPosition.X || p.Y != h.SyncedPosition.Y || t.OrientationZ != h.SyncedAngle) return false;
         position = new Vector3(Vector2.Lerp(h.PreviousPosition, h.SyncedPosition, fraction), p.Z);
-        angle = h.PreviousAngle + DeltaAngle(h.PreviousAngle, h.SyncedAngle) * fraction;
+        angle = Rendering.DrawnPoseSet.Between(h.PreviousAngle, h.SyncedAngle, fraction);
         return true;
     }
 
-    /// <summary>The shorter turn from <paramref name="from"/> to <paramref name="to"/>, in degrees.</summary>
-    static float DeltaAngle(float from, float to)
+    /// <summary>Adds the drawn pose of every smoothed body to <paramref name="set"/>.</summary>
+    internal void AddDrawnPoses(Rendering.DrawnPoseSet set, float fraction)
     {
-        float d = (to - from) % 360f;
-        if (d > 180f) d -= 360f;
-        else if (d < -180f) d += 360f;
-        return d;
-    }
-
-    /// <summary>Stands every smoothed body at its drawn pose, so whatever hangs under it (sprites, a health
-    /// bar, a sword, a world-space canvas, a camera) is drawn with it. Only drawing may run until
-    /// <see cref="ShowTruePoses"/>, which puts every one back exactly.</summary>
-    internal void ShowDrawnPoses(float fraction)
-    {
-        ShowTruePoses();
-        int deepest = 0;
-        // decided on the true poses first: a body under another one reads its parent's true pose
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
-            if (!TryGetDrawnPose(rb, fraction, out var position, out var angle)) continue;
-            var h = rb.Handle!;
-            h.DrawnPosition = position;
-            h.DrawnAngle = angle;
-            int depth = 0;
-            for (var p = h.Transform.Parent; p is not null; p = p.Parent) depth++;
-            h.Depth = depth;
-            if (depth > deepest) deepest = depth;
-            _drawn.Add(h);
+            if (TryGetDrawnPose(rb, fraction, out var position, out var angle))
+                set.Add(rb.Transform, position, angle, rb.Handle!.PreviousAngle != rb.Handle.SyncedAngle);
         }
-        // parents first, so a body under a smoothed one lands on its own drawn pose in its parent's
-        for (int depth = 0; depth <= deepest && _drawn.Count > 0; depth++)
-        {
-            for (int i = 0; i < _drawn.Count; i++)
-            {
-                var h = _drawn[i];
-                if (h.Depth != depth) continue;
-                var t = h.Transform;
-                h.TrueLocalPosition = t.LocalPosition;
-                h.TrueLocalRotation = t.LocalRotation;
-                t.Position = h.DrawnPosition;
-                if (h.PreviousAngle != h.SyncedAngle) t.OrientationZ = h.DrawnAngle;
-            }
-        }
-    }
-
-    /// <summary>Puts the bodies shown at their drawn pose back at their true one, bit for bit.</summary>
-    internal void ShowTruePoses()
-    {
-        for (int i = 0; i < _drawn.Count; i++)
-        {
-            var h = _drawn[i];
-            h.Transform.RestoreLocalPose(h.TrueLocalPosition, h.TrueLocalRotation);
-        }
-        _drawn.Clear();
     }
 
     // ------------------------------------------------------------------ queries

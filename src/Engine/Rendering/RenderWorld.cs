@@ -9,6 +9,7 @@ public sealed class RenderWorld
     readonly World _world;
     readonly List<Animator> _animatorPass = new();
     readonly List<TrailRenderer> _trailPass = new();
+    readonly DrawnPoseSet _drawnPoses = new();
     int _drawnPoseScopes;
 
     internal RenderWorld(World world) => _world = world;
@@ -18,6 +19,8 @@ public sealed class RenderWorld
     public List<TrailRenderer> Trails { get; } = new();
     public List<Camera> Cameras { get; } = new();
     public List<Animator> Animators { get; } = new();
+    /// <summary>Objects whose motion inside physics steps is drawn smoothly.</summary>
+    internal List<InterpolatedMotion> Motions { get; } = new();
 
     /// <summary>The active camera tagged "MainCamera", else the first active camera.</summary>
     public Camera? MainCamera
@@ -59,21 +62,42 @@ public sealed class RenderWorld
     /// </summary>
     public DrawnPoseScope DrawnPoses()
     {
-        if (_drawnPoseScopes++ == 0) _world.Physics.ShowDrawnPoses(_world.StepFraction);
+        if (_drawnPoseScopes++ == 0) ShowDrawnPoses(_world.StepFraction);
         return new DrawnPoseScope(this);
+    }
+
+    void ShowDrawnPoses(float fraction)
+    {
+        _drawnPoses.Restore();
+        // an object moved in its FixedUpdate may carry a body too: its own record covers the body's motion
+        foreach (var m in Motions)
+            if (m.TryGetDrawnPose(fraction, out var position, out var angle, out var turn)) _drawnPoses.Add(m.Transform, position, angle, turn);
+        _world.Physics.AddDrawnPoses(_drawnPoses, fraction);
+        _drawnPoses.Show();
     }
 
     internal void EndDrawnPoses()
     {
         if (_drawnPoseScopes == 0) return;
-        if (--_drawnPoseScopes == 0) _world.Physics.ShowTruePoses();
+        if (--_drawnPoseScopes == 0) _drawnPoses.Restore();
     }
 
     internal void EndAllDrawnPoses()
     {
         if (_drawnPoseScopes == 0) return;
         _drawnPoseScopes = 0;
-        _world.Physics.ShowTruePoses();
+        _drawnPoses.Restore();
+    }
+
+    /// <summary>Around each physics step (FixedUpdate and the world step): where smoothed objects start and end it.</summary>
+    internal void BeginFixedStep()
+    {
+        foreach (var m in Motions) m.BeginStep();
+    }
+
+    internal void EndFixedStep()
+    {
+        foreach (var m in Motions) m.EndStep();
     }
 
     /// <summary>After late work: trails record where their objects ended up this frame, as drawn, so a
@@ -154,16 +178,6 @@ public sealed class RenderWorld
         if (a.SortY != b.SortY) return a.SortY > b.SortY ? -1 : 1;
         return a.Sequence.CompareTo(b.Sequence);
     };
-}
-
-/// <summary>Keeps drawn poses shown (see <see cref="RenderWorld.DrawnPoses"/>) until disposed.</summary>
-public readonly struct DrawnPoseScope : IDisposable
-{
-    readonly RenderWorld? _render;
-
-    internal DrawnPoseScope(RenderWorld render) => _render = render;
-
-    public void Dispose() => _render?.EndDrawnPoses();
 }
 
 public enum DrawKind { Sprite, Line, Trail }
