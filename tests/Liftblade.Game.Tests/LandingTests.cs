@@ -35,6 +35,33 @@ public class LandingTests
     }
 
     [Fact]
+    public void TheCarAndItsRiderAreDrawnSinkingEvenlyAtSixtyFramesASecond()
+    {
+        // the car is moved by its FixedUpdate at 50 steps a second; drawn without smoothing, every sixth
+        // frame of the arrival stood still
+        var h = new Harness { FrameTime = 1f / 60f };
+        ElevatorTemplates.PlaceArrival(h.World, 1);
+        h.Frames(3);
+        var car = h.World.FindObjectOfType<ElevatorLanding>()!.GetComponent<Engine.Rendering.SpriteRenderer>()!;
+        var rider = h.World.FindWithTag("Player")!.GetComponent<PlayerController>()!;
+        var list = new Engine.Rendering.DrawList();
+        Vector3 DrawnAt(Engine.Rendering.SpriteRenderer r) => list.Items.Single(d => d.SpriteRenderer == r).Position;
+
+        h.World.Render.CollectDrawables(list);
+        var last = DrawnAt(car);
+        var seat = DrawnAt(rider._spriteRenderer!) - last;
+        for (int i = 0; i < 30; i++)
+        {
+            h.Frames(1);
+            h.World.Render.CollectDrawables(list);
+            var at = DrawnAt(car);
+            Assert.Equal(-0.075f / 0.02f / 60f, at.Y - last.Y, 4);
+            Assert.Equal(seat.Y, (DrawnAt(rider._spriteRenderer!) - at).Y, 4);
+            last = at;
+        }
+    }
+
+    [Fact]
     public void TheRiderIsHeldUntilArrivalThenReleasedOntoTheRoom()
     {
         var game = new GameFixture().StartRun(2);

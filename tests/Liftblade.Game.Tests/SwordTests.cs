@@ -259,6 +259,12 @@ public class SwordTests
         h.Frames(1, 0.02f);
         var ghost = Assert.Single(f.Named("SwingWaveShadow"));
         Assert.Equal(Vector3.One, ghost.Transform.LocalScale);
+        // made where the wave is seen: drawn between steps, it trails its latest pose
+        var list = new DrawList();
+        f.World.Render.CollectDrawables(list);
+        var seen = list.Items.Single(d => d.SpriteRenderer == wave.GetComponent<SpriteRenderer>()).Position;
+        Assert.InRange(seen.X - wave.Transform.Position.X, 0.01f, 0.1f);
+        Assert.Equal(seen, ghost.Transform.Position);
         var ghostColour = ghost.GetComponent<SpriteRenderer>()!.Color;
         Assert.InRange(ghostColour.A, 0.2f, 0.99f);
 

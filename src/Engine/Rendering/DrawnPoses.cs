@@ -47,6 +47,10 @@ public sealed class InterpolatedMotion : Component
         _inStep = false;
     }
 
+    /// <summary>Where the object is drawn this frame: for an effect that is placed by it and must show at
+    /// it as seen (an after-image). <see cref="Transform.Position"/> when there is nothing to smooth.</summary>
+    public Vector3 DrawnPosition => TryGetDrawnPose(World.StepFraction, out var p, out _, out _) ? p : Transform.Position;
+
     internal bool TryGetDrawnPose(float fraction, out Vector3 position, out float angle, out bool turn)
     {
         if (Moving) return _poses.TryGetDrawnPose(Transform, fraction, out position, out angle, out turn);

@@ -11,6 +11,7 @@ public sealed class SwordSwingEffect : Behaviour
     /// <summary>Travel per unit of speed each physics step: (±1, 0, 0), forward from the sword.</summary>
     public Vector3 direction;
     SpriteRenderer? _sprite;
+    InterpolatedMotion? _motion;
     public float _speed = 0.1f;
     public Vector3 _scaleSave;
     public ObjectTemplate? _shadowPrefab;
@@ -22,6 +23,7 @@ public sealed class SwordSwingEffect : Behaviour
     protected override void Start()
     {
         _sprite = GetComponent<SpriteRenderer>();
+        _motion = GetComponent<InterpolatedMotion>();
         InvokeRepeating(nameof(SpawnShadow), ShadowFirst, ShadowRate);
         Destroy(GameObject, LifeSeconds);
     }
@@ -47,7 +49,8 @@ public sealed class SwordSwingEffect : Behaviour
     public void SpawnShadow()
     {
         if (_shadowPrefab is null) return;
-        var shadow = Instantiate(_shadowPrefab, Transform.Position);
+        // where the wave is seen: its latest step runs a little ahead of it
+        var shadow = Instantiate(_shadowPrefab, _motion.IsAlive() ? _motion!.DrawnPosition : Transform.Position);
         shadow.Transform.LocalScale = _scaleSave;
         var renderer = shadow.GetComponent<SpriteRenderer>();
         if (renderer is not null && _sprite.IsAlive()) renderer.Color = _sprite!.Color;

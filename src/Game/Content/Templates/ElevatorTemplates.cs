@@ -80,6 +80,8 @@ public static class ElevatorTemplates
         car.SortingOrder = CarOrder;
         AddCable(root);
         root.AddComponent<ElevatorLanding>()._elevatorPrefab = Elevator;
+        // it sinks a little each physics step: drawn smoothly in between, rider and all
+        root.AddComponent<InterpolatedMotion>();
     });
 
     /// <summary>The car of the ride between rooms, with its rider, sinking until it has left the view.</summary>
@@ -92,6 +94,7 @@ public static class ElevatorTemplates
         var rider = Child(root.World, root, "Passenger", Art.Frames("player_idle")[0], RiderInCar + new Vector3(0f, -0.13f, 0f), SceneKit.ActorOrder + 1);
         rider.GameObject.AddComponent<Animator>().Controller = PassengerAnimations.Value;
         root.AddComponent<LiftDown>();
+        root.AddComponent<InterpolatedMotion>();
         root.AddComponent<ElevatorTransition>();
     });
 

@@ -86,6 +86,8 @@ public static class SwordTemplates
         // Robots read the damage of an effect off this; without it the wave would pass through harmlessly.
         root.AddComponent<PlayerDamageAbility>().attack = WaveAttack;
         root.AddComponent<SwordSwingEffect>()._shadowPrefab = SwingWaveShadow;
+        // flown a step at a time by its FixedUpdate: drawn smoothly in between
+        root.AddComponent<InterpolatedMotion>();
     });
 
     public static readonly ObjectTemplate SwingWaveShadow = new("SwingWaveShadow", root =>
