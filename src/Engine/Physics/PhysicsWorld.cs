@@ -13,7 +13,9 @@ namespace Liftblade.Engine.Physics;
 /// components that became active and dropped for destroyed ones (those of disabled colliders and inactive
 /// objects stay built but switched off, and are made again only when their shape, layer or pose changed);
 /// transforms the game moved teleport their bodies; pending forces are applied; the world steps; dynamic and kinematic bodies write their
-/// pose back to their transforms (static ones never move); then contact and trigger events are delivered.</para>
+/// pose back to their transforms (static ones never move); then contact and trigger events are delivered.
+/// Each body keeps its pose from the start of the step, so drawing can show it part of the way between
+/// that pose and the one the step left it in (see <see cref="Rigidbody2D.Interpolate"/>).</para>
 /// <para>Box2D-family rule: two non-dynamic bodies (kinematic or static, in any mix) never touch, so such a
 /// pair raises no events even when a trigger is involved. Any pair that must meet needs a dynamic body on
 /// one side; templates use gravity-free dynamic bodies for that (projectiles that must see static walls,
