@@ -17,12 +17,17 @@ public sealed class GameClock
     /// <summary>Longest frame the simulation accepts, so a stall does not explode physics.</summary>
     public float MaximumDeltaTime { get; set; } = 0.1f;
 
+    /// <summary>Fastest game time may run. Each frame runs every physics step its scaled time holds, so a
+    /// scale without a bound (infinity, or one so large the step no longer counts against it) would never
+    /// finish a frame; at this one a frame holds at most a few hundred steps.</summary>
+    public const float MaximumTimeScale = 100f;
+
     float _timeScale = 1f;
     public float TimeScale
     {
         get => _timeScale;
         // below zero, or not a number, is a stop: game time must never run back or turn into NaN
-        set => _timeScale = value > 0 ? value : 0;
+        set => _timeScale = value > 0 ? MathF.Min(value, MaximumTimeScale) : 0;
     }
 
     /// <summary>Seconds of game time since the world started.</summary>

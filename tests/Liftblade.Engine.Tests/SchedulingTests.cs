@@ -123,6 +123,22 @@ public class SchedulingTests
         Assert.Contains("r.Ping", log);
     }
 
+    [Theory]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.MaxValue)]
+    [InlineData(1e9f)]
+    public void AnUnboundedTimeScaleRunsAtTheFastestRateInsteadOfNeverEndingTheFrame(float scale)
+    {
+        var (h, r, log) = Setup();
+        r.Invoke(nameof(Recorder.Ping), 0.5f);
+        double before = h.Time.GameTime;
+        h.Time.TimeScale = scale;
+        h.Frames(1);
+        Assert.Equal(GameClock.MaximumTimeScale, h.Time.TimeScale);
+        Assert.Equal(h.FrameTime * GameClock.MaximumTimeScale, h.Time.GameTime - before, 4);
+        Assert.Contains("r.Ping", log);
+    }
+
     [Fact]
     public void UnknownMethodNameIsReportedNotThrown()
     {
