@@ -37,6 +37,6 @@ public sealed class GameClock
     public long FrameCount { get; internal set; }
     public bool InFixedStep { get; internal set; }
     /// <summary>Frames per second the game asks for: 0 or less (the default) leaves pacing to the host and
-    /// the display; a positive rate caps the windowed frame rate there (a phone on battery asks for 30).</summary>
+    /// the display; a positive rate caps the windowed frame rate there (the iPhone build asks for 30).</summary>
     public int TargetFrameRate { get; set; } = -1;
 }

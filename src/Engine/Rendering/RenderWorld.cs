@@ -57,8 +57,8 @@ public sealed class RenderWorld
     /// <summary>
     /// Shows the frame as it is drawn until the returned scope is disposed: bodies the physics steps move
     /// stand between their last two step poses (see <see cref="Physics.Rigidbody2D.Interpolate"/>), and
-    /// everything under them with them. A host wraps its whole drawing in one (camera included); the
-    /// collect calls open their own, so scopes nest. No game code may run inside one.
+    /// everything under them with them. A host's world drawing opens one (camera included); the
+    /// collect calls for the world and the UI open their own, so scopes nest. No game code may run inside one.
     /// </summary>
     public DrawnPoseScope DrawnPoses()
     {
