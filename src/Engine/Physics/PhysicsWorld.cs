@@ -507,16 +507,13 @@ public sealed class PhysicsWorld
     /// teleport, a spawn, a parent moved), which must never be drawn sliding over from its old place.</summary>
     internal static bool TryGetDrawnPose(Rigidbody2D rb, float fraction, out Vector3 position, out float angle)
     {
-        position = default;
-        angle = 0f;
-        if (rb.Handle is not { } h || !rb.Interpolate || !rb.TakesPart || rb.BodyType == BodyType.Static) return false;
-        if (h.PreviousPosition == h.SyncedPosition && h.PreviousAngle == h.SyncedAngle) return false;
-        var t = h.Transform;
-        var p = t.Position;
-        if (p.X != h.SyncedPosition.X || p.Y != h.SyncedPosition.Y || t.OrientationZ != h.SyncedAngle) return false;
-        position = new Vector3(Vector2.Lerp(h.PreviousPosition, h.SyncedPosition, fraction), p.Z);
-        angle = Rendering.DrawnPoseSet.Between(h.PreviousAngle, h.SyncedAngle, fraction);
-        return true;
+        if (rb.Handle is not { } h || !rb.Interpolate || !rb.TakesPart || rb.BodyType == BodyType.Static)
+        {
+            (position, angle) = (default, 0f);
+            return false;
+        }
+        return Rendering.StepPoses.Between(h.Transform, h.PreviousPosition, h.PreviousAngle, h.SyncedPosition, h.SyncedAngle,
+            fraction, out position, out angle);
     }
 
     /// <summary>Adds the drawn pose of every smoothed body to <paramref name="set"/>.</summary>

@@ -89,15 +89,23 @@ internal struct StepPoses
 
     public readonly bool TryGetDrawnPose(Transform t, float fraction, out Vector3 position, out float angle, out bool turn)
     {
+        turn = _previousAngle != _latestAngle;
+        return Between(t, _previous, _previousAngle, _latest, _latestAngle, fraction, out position, out angle);
+    }
+
+    /// <summary>The pose <paramref name="fraction"/> of the way through the last step, which carried
+    /// <paramref name="t"/> from the previous pose to the latest. False when the step did not move it, or when
+    /// it has been placed since (it no longer stands at the latest pose) and is drawn where it is.</summary>
+    public static bool Between(Transform t, Vector2 previous, float previousAngle, Vector2 latest, float latestAngle,
+        float fraction, out Vector3 position, out float angle)
+    {
         position = default;
         angle = 0f;
-        turn = _previousAngle != _latestAngle;
-        if (_previous == _latest && !turn) return false;
+        if (previous == latest && previousAngle == latestAngle) return false;
         var p = t.Position;
-        // moved since the last step: placed, drawn where it is
-        if (p.X != _latest.X || p.Y != _latest.Y || t.OrientationZ != _latestAngle) return false;
-        position = new Vector3(Vector2.Lerp(_previous, _latest, fraction), p.Z);
-        angle = DrawnPoseSet.Between(_previousAngle, _latestAngle, fraction);
+        if (p.X != latest.X || p.Y != latest.Y || t.OrientationZ != latestAngle) return false;
+        position = new Vector3(Vector2.Lerp(previous, latest, fraction), p.Z);
+        angle = DrawnPoseSet.Between(previousAngle, latestAngle, fraction);
         return true;
     }
 }
