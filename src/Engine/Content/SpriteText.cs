@@ -189,34 +189,3 @@ public static class SpriteText
 
     internal static FormatException Error(string file, int line, string message) => new($"{file}:{line + 1}: {message}");
 }
-
-/// <summary>A named set of colours for sprite text, one char each.</summary>
-public sealed class Palette
-{
-    readonly Dictionary<char, Color> _colours;
-
-    public Palette(string name, IReadOnlyDictionary<char, Color> colours)
-    {
-        Name = name;
-        _colours = new Dictionary<char, Color>(colours);
-    }
-
-    public string Name { get; }
-    public IReadOnlyDictionary<char, Color> Colours => _colours;
-    public bool Contains(char c) => _colours.ContainsKey(c);
-    public bool TryGet(char c, out Color colour) => _colours.TryGetValue(c, out colour);
-}
-
-/// <summary>RGBA byte helpers shared by the parsers and the procedural drawers.</summary>
-internal static class Pixels
-{
-    public static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
-
-    public static void Put(byte[] rgba, int offset, Color c)
-    {
-        rgba[offset] = ToByte(c.R);
-        rgba[offset + 1] = ToByte(c.G);
-        rgba[offset + 2] = ToByte(c.B);
-        rgba[offset + 3] = ToByte(c.A);
-    }
-}

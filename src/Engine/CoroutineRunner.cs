@@ -2,47 +2,6 @@ using System.Collections;
 
 namespace Liftblade.Engine;
 
-/// <summary>Wait in game time (stops while the time scale is 0). Cache instances you reuse.</summary>
-public sealed class WaitForSeconds(float seconds)
-{
-    public float Seconds { get; } = seconds;
-}
-
-/// <summary>Wait in real time (runs on through a pause).</summary>
-public sealed class WaitForSecondsRealtime(float seconds)
-{
-    public float Seconds { get; } = seconds;
-}
-
-/// <summary>Wait until the condition holds, checked once a frame.</summary>
-public sealed class WaitUntil(Func<bool> condition)
-{
-    public Func<bool> Condition { get; } = condition;
-}
-
-/// <summary>A running timed sequence. Yield null for the next frame, a wait object, another
-/// <see cref="Coroutine"/> or a nested iterator to wait for it.</summary>
-public sealed class Coroutine
-{
-    internal Coroutine(Behaviour owner, IEnumerator routine)
-    {
-        Owner = owner;
-        Routine = routine;
-    }
-
-    internal Behaviour Owner;
-    internal IEnumerator Routine;
-    internal double WaitGameUntil = double.NegativeInfinity;
-    internal double WaitRealUntil = double.NegativeInfinity;
-    internal Func<bool>? WaitCondition;
-    internal Coroutine? WaitFor;
-    /// <summary>A nested iterator yielded by this sequence runs as part of it and stops with it.</summary>
-    internal Coroutine? Inner;
-    internal long ResumeFrame;
-
-    public bool IsDone { get; internal set; }
-}
-
 /// <summary>Runs timed sequences once a frame, after the delayed calls. Sequences end when their object
 /// is deactivated or destroyed.</summary>
 public sealed class CoroutineRunner

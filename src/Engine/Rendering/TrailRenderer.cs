@@ -2,52 +2,6 @@ using System.Numerics;
 
 namespace Liftblade.Engine.Rendering;
 
-/// <summary>How a drawable mixes with what is behind it.</summary>
-public enum BlendMode { Alpha, Additive }
-
-/// <summary>Draws a sprite at its object's transform. Order: sorting order, then lower y in front.</summary>
-public sealed class SpriteRenderer : Component
-{
-    public Sprite? Sprite { get; set; }
-    /// <summary>Mirror horizontally (art faces left; on = facing right).</summary>
-    public bool FlipX { get; set; }
-    public bool FlipY { get; set; }
-    public Color Color { get; set; } = Color.White;
-    public int SortingOrder { get; set; }
-    public bool Enabled { get; set; } = true;
-    /// <summary>Additive for glows and flashes; the host may draw these with additive blending.</summary>
-    public BlendMode Blend { get; set; }
-
-    internal override void OnAdded() => World.Render.Sprites.Add(this);
-    internal override void OnRemoved() => World.Render.Sprites.Remove(this);
-}
-
-/// <summary>A straight line between two points with a colour and width gradient.</summary>
-public sealed class LineRenderer : Component
-{
-    readonly Vector3[] _points = new Vector3[2];
-
-    public bool Enabled { get; set; } = true;
-    public int PositionCount => 2;
-    public Color StartColor { get; set; } = Color.White;
-    public Color EndColor { get; set; } = Color.White;
-    public float StartWidth { get; set; } = 0.05f;
-    public float EndWidth { get; set; } = 0.05f;
-    /// <summary>Points in world space (true) or in the object's space.</summary>
-    public bool UseWorldSpace { get; set; } = true;
-    public int SortingOrder { get; set; }
-    public BlendMode Blend { get; set; }
-
-    public void SetPosition(int index, Vector3 point) => _points[index] = point;
-    public Vector3 GetPosition(int index) => _points[index];
-
-    /// <summary>Point <paramref name="index"/> in world space, whichever space it is kept in.</summary>
-    public Vector3 GetWorldPosition(int index) => UseWorldSpace ? _points[index] : Transform.TransformPoint(_points[index]);
-
-    internal override void OnAdded() => World.Render.Lines.Add(this);
-    internal override void OnRemoved() => World.Render.Lines.Remove(this);
-}
-
 /// <summary>A point of a trail: where the object was, and how many seconds ago.</summary>
 public readonly record struct TrailPoint(Vector3 Position, float Age);
 
