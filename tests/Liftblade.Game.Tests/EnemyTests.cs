@@ -240,4 +240,26 @@ public class HitbotMeetsTheHeroTests
         room.Game.Seconds(1.2f);
         Assert.True(hero.playerHP < 3);
     }
+    /// <summary>The wreck of a robot hurts nobody, even while its death is still playing out.</summary>
+    [Theory]
+    [InlineData(nameof(EnemyTemplates.Hitbot), 0f)]
+    [InlineData(nameof(EnemyTemplates.HitBotv2), 2.9f)] // killed with its blades out
+    public void ADeadRobotDoesNotHurtOnTouch(string kind, float fightFor)
+    {
+        var room = new EnemyFixture();
+        var hero = room.Game.Player!.GetComponent<Liftblade.Game.Player.PlayerController>()!;
+        var template = kind == nameof(EnemyTemplates.Hitbot) ? EnemyTemplates.Hitbot : EnemyTemplates.HitBotv2;
+        var bot = room.Spawn<Enemy>(template, 5f, 1.5f);
+        room.Game.Seconds(fightFor);
+        if (bot is HitBotv2 v2) Assert.False(v2._deflect);
+        bot.Damage(1000);
+        Assert.True(bot._dead);
+        // laid right over the hero: its body and, for the shelled robot, its spinning blades
+        bot.Transform.Position = hero.Transform.Position + new System.Numerics.Vector3(0.3f, 0.2f, 0f);
+        room.Game.Seconds(0.09f);
+        Assert.Equal(3, hero.playerHP);
+        room.Game.Seconds(1.5f);
+        Assert.Equal(3, hero.playerHP);
+    }
 }
+

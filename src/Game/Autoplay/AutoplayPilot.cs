@@ -17,7 +17,7 @@ namespace Liftblade.Game.Autoplay;
 /// gamepad keys. It only looks at the game to decide; it never calls into it. Input is written in late
 /// work, so the next frame samples it, exactly as a device read between frames would be.
 /// </summary>
-public sealed class AutoplayPilot : Behaviour
+public sealed partial class AutoplayPilot : Behaviour
 {
     // Finger ids far above any real touchscreen's, so the pilot's taps never merge with a real finger.
     const int FirstTapFinger = 900;
@@ -185,6 +185,7 @@ public sealed class AutoplayPilot : Behaviour
 
         var heading = toGoal / distance;
         heading = AvoidSpikes(at, goal, heading);
+        heading = AvoidShots(at, heading);
 
         if (now < _detourUntil && _breaking is null) heading = _detour;
         else if (now - _anchorAt >= StuckAfter)

@@ -196,10 +196,11 @@ public abstract class Enemy : Behaviour, IHittable
         if (ability.IsAlive()) Damage(ability!.attack);
     }
 
-    /// <summary>Touching the player hurts it; the player's own hit protection spaces the hits out.</summary>
+    /// <summary>Touching the player hurts it; the player's own hit protection spaces the hits out. A wreck
+    /// hurts nobody: from the lethal blow on, while its death plays out, touching it is harmless.</summary>
     protected virtual void BodyContact(Collider2D other)
     {
-        if (!other.CompareTag(PlayerTag)) return;
+        if (_dead || !other.CompareTag(PlayerTag)) return;
         var player = other.GetComponentInParent<PlayerController>();
         if (player.IsAlive()) player!.Damage(attack);
     }
@@ -257,6 +258,16 @@ public abstract class Enemy : Behaviour, IHittable
         slowMult = 1f;
         if (_anim.IsAlive()) _anim!.Speed = 1f;
     }
+
+    // ------------------------------------------------------------------ aiming
+
+    /// <summary>The unit vector from this enemy to the player, or zero without a player or when the two
+    /// stand on the same spot.</summary>
+    protected Vector3 TowardsPlayer() =>
+        _player.IsAlive() ? Aim.Towards(Transform.Position, _player!.Transform.Position) : Vector3.Zero;
+
+    /// <summary>The unit vector from the player to this enemy (the way to back off), zero-guarded too.</summary>
+    protected Vector3 AwayFromPlayer() => -TowardsPlayer();
 
     // ------------------------------------------------------------------ small helpers
 

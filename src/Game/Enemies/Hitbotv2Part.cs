@@ -13,9 +13,12 @@ public sealed class Hitbotv2Part : Behaviour
     public int _attack = 1;
     public BoxCollider2D[] _colliders = [];
 
+    HitBotv2? _robot;
+
     protected override void Start()
     {
         _partAnim = GetComponent<Animator>();
+        _robot = GetComponentInParent<HitBotv2>();
         _colliders = GameObject.GetComponents<BoxCollider2D>().ToArray();
         DisableColliders();
     }
@@ -47,7 +50,8 @@ public sealed class Hitbotv2Part : Behaviour
 
     void Touch(Collider2D other)
     {
-        if (!other.CompareTag(Enemy.PlayerTag)) return;
+        // the blades outlive the lethal blow by a moment; a dead robot's blades hurt nobody
+        if (_robot is { _dead: true } || !other.CompareTag(Enemy.PlayerTag)) return;
         var player = other.GetComponentInParent<PlayerController>();
         if (player.IsAlive()) player!.Damage(_attack);
     }

@@ -14,8 +14,9 @@ public static class FloorScenes
 {
     public static readonly string[] Names = ["Floor0Scene", "Floor1Scene", "Floor2Scene", "Floor3Scene"];
 
-    // Interior floor, in world units; the back wall stands on its top edge.
-    const int Left = -9, Right = 9, Bottom = -4, Top = 3;
+    /// <summary>The interior floor, in world units: the walls stand just outside it, the back wall on its
+    /// top edge. Nothing that fights in a room ever leaves it.</summary>
+    public const int Left = -9, Right = 9, Bottom = -4, Top = 3;
     const float WallHeight = 1f, CapHeight = 0.5f, SideWidth = 0.5f;
 
     sealed record Style(string Background, string Glow, float GlowAlpha, int Salt);

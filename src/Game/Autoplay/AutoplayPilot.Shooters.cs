@@ -1,0 +1,41 @@
+using System.Numerics;
+using Liftblade.Game.Enemies;
+
+namespace Liftblade.Game.Autoplay;
+
+// Shots and the robots that fire them: the pilot sidesteps what is about to hit it.
+public sealed partial class AutoplayPilot
+{
+    // Shots farther than this, or further off than this in time, are not worth a step aside yet.
+    const float ShotLookOut = 4f, ShotWarningSeconds = 0.7f;
+    // How close a shot may pass: the player's body plus a little.
+    const float ShotMissBy = 0.75f, ShotDodgeWeight = 2.5f;
+
+    readonly List<EnemyProjectile> _shots = new();
+
+    /// <summary>Bends the way off the line of every shot that would pass too close soon.</summary>
+    Vector2 AvoidShots(Vector2 at, Vector2 heading)
+    {
+        var result = heading;
+        World.FindObjectsOfType(_shots);
+        foreach (var shot in _shots)
+        {
+            if (shot.hit) continue;
+            var v = shot.Flight;
+            float speed2 = v.LengthSquared();
+            if (speed2 < 1e-4f) continue;
+            var p = Flat(shot.Transform.Position) - at;
+            if (p.LengthSquared() > ShotLookOut * ShotLookOut) continue;
+            // when it comes nearest, and how near
+            float t = -Vector2.Dot(p, v) / speed2;
+            if (t < 0f || t > ShotWarningSeconds) continue;
+            var nearest = p + v * t;
+            float miss = nearest.Length();
+            if (miss >= ShotMissBy) continue;
+            // step away from where it will pass; dead on, to one side of its line
+            var away = miss > 1e-3f ? -nearest / miss : Vector2.Normalize(new Vector2(-v.Y, v.X));
+            result += away * (1f - miss / ShotMissBy) * ShotDodgeWeight;
+        }
+        return result.LengthSquared() < 1e-6f ? heading : Vector2.Normalize(result);
+    }
+}
