@@ -3,7 +3,7 @@ using System.Numerics;
 using Liftblade.Engine;
 using Liftblade.Engine.Testing;
 using Liftblade.Game;
-using Liftblade.Game.Content;
+using Liftblade.Game.Content.Templates;
 using Liftblade.Game.Enemies;
 using Liftblade.Game.GameFlow;
 using Liftblade.Game.Player;

@@ -1,5 +1,5 @@
+using Liftblade.Desktop.Demo;
 using Liftblade.Engine;
-using Liftblade.Engine.Demo;
 using Liftblade.Engine.Platform;
 using Liftblade.Game;
 

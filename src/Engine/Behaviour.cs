@@ -14,10 +14,17 @@ public abstract class Behaviour : Component
 {
     bool _enabled = true;
 
+    /// <summary>Awake has been called (set before the call, so one that throws is not retried); only an
+    /// awoken behaviour gets OnDestroy.</summary>
     internal bool Awoken;
+    /// <summary>OnEnable ran and OnDisable has not since: keeps the two paired, so a disable never reaches a
+    /// behaviour that was not enabled.</summary>
     internal bool EnableCalled;
+    /// <summary>Start has been called (set before the call); only started behaviours get steps.</summary>
     internal bool Started;
+    /// <summary>Waiting in the world's pending starts, so it is listed once however often it is enabled.</summary>
     internal bool StartQueued;
+    /// <summary>Which steps and callbacks the type overrides, resolved once per type when it is attached.</summary>
     internal BehaviourTypeInfo? TypeInfo;
 
     public bool Enabled

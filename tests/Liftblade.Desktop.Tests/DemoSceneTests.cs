@@ -1,6 +1,6 @@
 using System.Numerics;
+using Liftblade.Desktop.Demo;
 using Liftblade.Engine;
-using Liftblade.Engine.Demo;
 using Liftblade.Engine.Input;
 using Liftblade.Engine.Rendering;
 using Liftblade.Engine.Testing;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Liftblade.Engine;
-using Liftblade.Game.Content;
 using Liftblade.Game.Content.Scenes;
+using Liftblade.Game.Content.Templates;
 using Liftblade.Game.Enemies;
 using Liftblade.Game.Player;
 

@@ -4,6 +4,7 @@ using Liftblade.Engine.Physics;
 using Liftblade.Engine.Rendering;
 using Liftblade.Engine.Testing;
 using Liftblade.Game.Content;
+using Liftblade.Game.Content.Templates;
 using Liftblade.Game.GameFlow;
 using Liftblade.Game.Player;
 using Liftblade.Game.WorldObjects;

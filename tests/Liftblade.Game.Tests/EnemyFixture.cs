@@ -1,7 +1,6 @@
 using System.Numerics;
 using Liftblade.Engine;
 using Liftblade.Engine.Physics;
-using Liftblade.Game.Content;
 using Liftblade.Game.Enemies;
 using Liftblade.Game.Player;
 

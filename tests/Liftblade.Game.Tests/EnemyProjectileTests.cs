@@ -3,8 +3,8 @@ using Liftblade.Engine;
 using Liftblade.Engine.Content;
 using Liftblade.Engine.Physics;
 using Liftblade.Engine.Rendering;
-using Liftblade.Game.Content;
 using Liftblade.Game.Content.Scenes;
+using Liftblade.Game.Content.Templates;
 using Liftblade.Game.Enemies;
 using Liftblade.Game.Player;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Liftblade.Engine;
-using Liftblade.Game.Content;
+using Liftblade.Game.Content.Templates;
 using Liftblade.Game.Enemies;
 
 namespace Liftblade.Game.Tests;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Liftblade.Engine;
 using Liftblade.Engine.Input;
+using Liftblade.Game.Content.Templates;
 using Liftblade.Game.GameFlow;
 using Liftblade.Game.WorldObjects;
 
@@ -251,7 +252,7 @@ public class GameFlowControlsTests
         harness.Seconds(0.35f);
         Assert.True(manager.IsInvoking(nameof(GameManager.UpdateControlValues)));
 
-        var hud = Liftblade.Game.Content.HudContent.BuildHud(harness.World);
+        var hud = HudContent.BuildHud(harness.World);
         harness.Seconds(0.15f);
         Assert.False(manager.IsInvoking(nameof(GameManager.UpdateControlValues)));
         Assert.False(hud._joysticks[0].ActiveSelf);

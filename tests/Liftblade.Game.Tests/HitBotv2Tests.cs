@@ -1,5 +1,5 @@
 using Liftblade.Engine;
-using Liftblade.Game.Content;
+using Liftblade.Game.Content.Templates;
 using Liftblade.Game.Enemies;
 
 namespace Liftblade.Game.Tests;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Liftblade.Engine;
 using Liftblade.Engine.Physics;
 using Liftblade.Engine.Rendering;
-using Liftblade.Game.Content;
+using Liftblade.Game.Content.Templates;
 using Liftblade.Game.Player;
 
 namespace Liftblade.Game.Tests;

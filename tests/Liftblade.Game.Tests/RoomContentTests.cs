@@ -4,7 +4,7 @@ using Liftblade.Engine.Physics;
 using Liftblade.Engine.Testing;
 using Liftblade.Engine.UI;
 using Liftblade.Game.Content.Rooms;
-using Liftblade.Game.Content;
+using Liftblade.Game.Content.Templates;
 using Liftblade.Game.Enemies;
 using Liftblade.Game.GameFlow;
 using Liftblade.Game.WorldObjects;

@@ -4,6 +4,7 @@ using Liftblade.Engine.Audio;
 using Liftblade.Engine.Input;
 using Liftblade.Engine.Physics;
 using Liftblade.Game.Audio;
+using Liftblade.Game.Content.Templates;
 using Liftblade.Game.Player;
 
 namespace Liftblade.Game.Tests;
@@ -266,7 +267,7 @@ public class ShadowStepTests
     public void A_ghost_drifts_and_fades_out_on_its_44th_frame_holding_still_while_paused()
     {
         var f = new PlayerHudFixture();
-        var ghost = f.World.Instantiate(Content.DashTemplates.PlayerGhost, Vector3.Zero);
+        var ghost = f.World.Instantiate(DashTemplates.PlayerGhost, Vector3.Zero);
         ghost.GetComponent<PlayerTrail>()!.direction = new Vector2(1f, 0f);
         f.Harness.Frames(20);
         var held = ghost.Transform.Position;

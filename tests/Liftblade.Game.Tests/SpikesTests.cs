@@ -3,7 +3,7 @@ using Liftblade.Engine;
 using Liftblade.Engine.Physics;
 using Liftblade.Engine.Rendering;
 using Liftblade.Engine.Testing;
-using Liftblade.Game.Content;
+using Liftblade.Game.Content.Templates;
 
 namespace Liftblade.Game.Tests;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Liftblade.Game.Content;
+using Liftblade.Game.Content.Templates;
 using Liftblade.Game.Enemies;
 using Liftblade.Game.GameFlow;
 using Liftblade.Game.Player;

@@ -4,7 +4,7 @@ using Liftblade.Engine.Input;
 using Liftblade.Engine.Physics;
 using Liftblade.Engine.Rendering;
 using Liftblade.Engine.UI;
-using Liftblade.Game.Content;
+using Liftblade.Game.Content.Templates;
 using Liftblade.Game.Player;
 
 namespace Liftblade.Game.Tests;

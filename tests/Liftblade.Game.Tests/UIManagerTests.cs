@@ -1,6 +1,6 @@
 using Liftblade.Engine;
 using Liftblade.Engine.UI;
-using Liftblade.Game.Content;
+using Liftblade.Game.Content.Templates;
 using Liftblade.Game.UI;
 
 namespace Liftblade.Game.Tests;

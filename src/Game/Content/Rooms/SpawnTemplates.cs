@@ -1,4 +1,5 @@
 using Liftblade.Engine;
+using Liftblade.Game.Content.Templates;
 
 namespace Liftblade.Game.Content.Rooms;
 

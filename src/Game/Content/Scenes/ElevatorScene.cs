@@ -2,6 +2,7 @@ using System.Numerics;
 using Liftblade.Engine;
 using Liftblade.Engine.Content;
 using Liftblade.Engine.Rendering;
+using Liftblade.Game.Content.Templates;
 using Liftblade.Game.GameFlow;
 
 namespace Liftblade.Game.Content.Scenes;

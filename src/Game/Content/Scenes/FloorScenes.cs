@@ -2,6 +2,7 @@ using System.Numerics;
 using Liftblade.Engine;
 using Liftblade.Engine.Content;
 using Liftblade.Engine.Physics;
+using Liftblade.Game.Content.Templates;
 
 namespace Liftblade.Game.Content.Scenes;
 

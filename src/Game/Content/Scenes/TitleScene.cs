@@ -2,6 +2,7 @@ using System.Numerics;
 using Liftblade.Engine;
 using Liftblade.Game.Audio;
 using Liftblade.Game.Content.Rooms;
+using Liftblade.Game.Content.Templates;
 using Liftblade.Game.GameFlow;
 using Liftblade.Game.UI;
 

@@ -3,7 +3,7 @@ using Liftblade.Engine.Rendering;
 using Liftblade.Game.Player;
 using Liftblade.Game.WorldObjects;
 
-namespace Liftblade.Game.Content;
+namespace Liftblade.Game.Content.Templates;
 
 /// <summary>What the shadow step leaves on screen: the ghosts along its path and the sparkle that says
 /// the next one is ready.</summary>

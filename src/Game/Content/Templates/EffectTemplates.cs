@@ -5,7 +5,7 @@ using Liftblade.Engine.Rendering;
 using Liftblade.Game.Enemies;
 using Liftblade.Game.WorldObjects;
 
-namespace Liftblade.Game.Content;
+namespace Liftblade.Game.Content.Templates;
 
 /// <summary>The small pieces every enemy shares: health bar, hit spark, death puff, burn flame, frost
 /// and the ground shadow.</summary>

@@ -5,7 +5,7 @@ using Liftblade.Engine.Rendering;
 using Liftblade.Game.Content.Scenes;
 using Liftblade.Game.WorldObjects;
 
-namespace Liftblade.Game.Content;
+namespace Liftblade.Game.Content.Templates;
 
 /// <summary>
 /// The lifts that link the rooms: the room's floor pad (dark until the room is cleared, then lit; on

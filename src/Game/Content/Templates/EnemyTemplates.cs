@@ -5,7 +5,7 @@ using Liftblade.Engine.Physics;
 using Liftblade.Engine.Rendering;
 using Liftblade.Game.Enemies;
 
-namespace Liftblade.Game.Content;
+namespace Liftblade.Game.Content.Templates;
 
 /// <summary>
 /// The robots. Each template's origin is the middle of the robot's body: bars, sparks and flames appear

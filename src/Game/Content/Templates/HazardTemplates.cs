@@ -7,7 +7,7 @@ using Liftblade.Game.Content.Scenes;
 using Liftblade.Game.GameFlow;
 using Liftblade.Game.WorldObjects;
 
-namespace Liftblade.Game.Content;
+namespace Liftblade.Game.Content.Templates;
 
 /// <summary>Room content that is not a fighting robot: spike plates, boulders, and the energy pickups, one
 /// per skill-tree slot. Hazards and pickups have no body of their own (static): the player, its sword and the

@@ -5,7 +5,7 @@ using Liftblade.Engine.Rendering;
 using Liftblade.Engine.UI;
 using Liftblade.Game.UI;
 
-namespace Liftblade.Game.Content;
+namespace Liftblade.Game.Content.Templates;
 
 /// <summary>
 /// The run's HUD: the kept "UIManager" controller and the "UI" canvas (laid out at 1920×1080 and scaled to

@@ -1,7 +1,7 @@
 using Liftblade.Engine;
 using Liftblade.Engine.Rendering;
 
-namespace Liftblade.Game.Content;
+namespace Liftblade.Game.Content.Templates;
 
 /// <summary>
 /// The lift doors of the transition cover, drawn in code: two big steel halves with a hazard stripe

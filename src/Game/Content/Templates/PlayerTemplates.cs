@@ -4,7 +4,7 @@ using Liftblade.Engine.Physics;
 using Liftblade.Engine.Rendering;
 using Liftblade.Game.Player;
 
-namespace Liftblade.Game.Content;
+namespace Liftblade.Game.Content.Templates;
 
 /// <summary>The player character and its arrival effect.</summary>
 public static class PlayerTemplates

@@ -4,7 +4,7 @@ using Liftblade.Engine.Physics;
 using Liftblade.Engine.Rendering;
 using Liftblade.Game.Enemies;
 
-namespace Liftblade.Game.Content;
+namespace Liftblade.Game.Content.Templates;
 
 /// <summary>
 /// Building blocks for the robots' shots and aim lines. A shot template is built with <see cref="Shot{T}"/>:

@@ -4,7 +4,7 @@ using Liftblade.Engine.Rendering;
 using Liftblade.Engine.UI;
 using Liftblade.Game.UI;
 
-namespace Liftblade.Game.Content;
+namespace Liftblade.Game.Content.Templates;
 
 /// <summary>The cooldown overlay of the HUD's skill buttons and the flash it ends with.</summary>
 public static class SkillHiderTemplates

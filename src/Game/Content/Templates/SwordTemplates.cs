@@ -4,7 +4,7 @@ using Liftblade.Engine.Physics;
 using Liftblade.Engine.Rendering;
 using Liftblade.Game.Player;
 
-namespace Liftblade.Game.Content;
+namespace Liftblade.Game.Content.Templates;
 
 /// <summary>The player's sword, the wave of the first cast with its after-image, and the hit burst.</summary>
 public static class SwordTemplates

@@ -1,9 +1,11 @@
 using System.Numerics;
-using Liftblade.Engine.Physics;
+using Liftblade.Engine;
 using Liftblade.Engine.Content;
+using Liftblade.Engine.Physics;
 using Liftblade.Engine.Rendering;
+using Liftblade.Engine.UI;
 
-namespace Liftblade.Engine.Demo;
+namespace Liftblade.Desktop.Demo;
 
 /// <summary>
 /// The host's own scene, shown while the game has no title scene: a walker (a dynamic body) moved by the
@@ -118,7 +120,7 @@ public sealed class DemoWalker : Behaviour
     public float speed = 4f;
     Rigidbody2D? _body;
     SpriteRenderer? _sprite;
-    UI.Joystick? _stick;
+    Joystick? _stick;
 
     protected internal override void Awake()
     {
@@ -126,7 +128,7 @@ public sealed class DemoWalker : Behaviour
         _sprite = GameObject.GetComponent<SpriteRenderer>();
     }
 
-    protected internal override void Start() => _stick = FindObjectOfType<UI.Joystick>();
+    protected internal override void Start() => _stick = FindObjectOfType<Joystick>();
 
     protected internal override void Update()
     {

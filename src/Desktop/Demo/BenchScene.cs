@@ -1,8 +1,9 @@
 using System.Numerics;
+using Liftblade.Engine;
 using Liftblade.Engine.Physics;
 using Liftblade.Engine.Rendering;
 
-namespace Liftblade.Engine.Demo;
+namespace Liftblade.Desktop.Demo;
 
 /// <summary>
 /// A load test: 200 dynamic bodies with sprites bouncing inside a walled arena, for measuring frames

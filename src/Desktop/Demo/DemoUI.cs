@@ -1,9 +1,11 @@
 using System.Numerics;
+using Liftblade.Engine;
+using Liftblade.Engine.Audio;
 using Liftblade.Engine.Content;
 using Liftblade.Engine.Input;
 using Liftblade.Engine.UI;
 
-namespace Liftblade.Engine.Demo;
+namespace Liftblade.Desktop.Demo;
 
 /// <summary>The demo's screen controls: a caption, an on-screen joystick, a button that counts its
 /// clicks into a text, and a bar and a dial that fill while the walker stands in the zone.</summary>
@@ -27,7 +29,7 @@ internal static class DemoUI
         var face = button.AddComponent<Image>();
         face.Sprite = SpriteLibrary.RoundedRect("DemoButton", 42, 14, 4, new Color(0.3f, 0.55f, 0.95f));
         var clicks = button.AddComponent<DemoClicks>();
-        var blip = button.AddComponent<Audio.AudioSource>();
+        var blip = button.AddComponent<AudioSource>();
         blip.Clip = DemoArt.Blip();
         blip.Volume = 0.5f;
         var b = button.AddComponent<Button>();
@@ -120,7 +122,7 @@ public sealed class DemoClicks : Behaviour
     {
         count++;
         // a little higher each time, so the ear can count too
-        if (GameObject.GetComponent<Audio.AudioSource>() is { } blip)
+        if (GameObject.GetComponent<AudioSource>() is { } blip)
         {
             blip.Pitch = 1f + 0.06f * Math.Min(count, 12);
             blip.Play();

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Liftblade.Engine;
+using Liftblade.Engine.Audio;
 using Liftblade.Engine.Rendering;
 
-namespace Liftblade.Engine.Demo;
+namespace Liftblade.Desktop.Demo;
 
 /// <summary>Tiny procedural pictures for the host's demo and benchmark scenes (the game has its own art).</summary>
 internal static class DemoArt
@@ -101,7 +103,7 @@ internal static class DemoArt
     }
 
     /// <summary>A short, soft square-ish blip for the demo button.</summary>
-    public static Audio.AudioClip Blip()
+    public static AudioClip Blip()
     {
         const int rate = 22050;
         var samples = new float[rate / 12];
@@ -110,7 +112,7 @@ internal static class DemoArt
             float t = i / (float)rate, env = MathF.Exp(-t * 40f);
             samples[i] = env * 0.6f * MathF.Tanh(3f * MathF.Sin(MathF.Tau * 880f * t));
         }
-        return new Audio.AudioClip("DemoBlip", samples, rate);
+        return new AudioClip("DemoBlip", samples, rate);
     }
 
     static void Put(byte[] px, int w, int x, int y, Color c)
