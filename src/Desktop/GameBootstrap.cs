@@ -59,6 +59,7 @@ public static class GameBootstrap
             StartIndex = options.Start,
             Autoplay = options.Autoplay,
             Invincible = options.Invincible,
+            KeepProgress = options.KeepProgress,
         };
 
         if (options.Scene is { } scene)

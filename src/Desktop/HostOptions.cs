@@ -1,5 +1,4 @@
 using System.CommandLine;
-using System.CommandLine.Help;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Liftblade.Engine.Platform;
@@ -28,6 +27,8 @@ public sealed record HostOptions
     public float FrameTime { get; init; } = DefaultFrameTime;
     public bool Autoplay { get; init; }
     public bool Invincible { get; init; }
+    /// <summary>Save and resume progress as the phone builds do.</summary>
+    public bool KeepProgress { get; init; }
     /// <summary>A scene of the host's own to show instead of the game (the demo or the benchmark).</summary>
     public string? Scene { get; init; }
     /// <summary>Print the frames per second of the run at exit.</summary>
@@ -63,19 +64,21 @@ public static class CommandLine
         var frameTime = new Option<double?>("--frame-time") { Description = "Headless only: the fixed frame time in seconds (default 1/60).", HelpName = "SECONDS" };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the game play itself." };
         var invincible = new Option<bool>("--invincible") { Description = "The player takes no damage." };
+        var keepProgress = new Option<bool>("--keep-progress") { Description = "Save progress and resume it at the next start, as the phone builds do (off by default on a desktop)." };
         var fps = new Option<bool>("--fps") { Description = "Print the frames per second of the run at exit (with --no-vsync in a window for the raw speed)." };
         var scene = new Option<string?>("--scene") { Description = "Show a built-in host scene instead of the game: " + string.Join(", ", HostScenes.Names) + ".", HelpName = "NAME" };
 
         var root = new RootCommand("Liftblade: a 2D action game of swords, dashes and robots, room by room up the tower.")
         {
             headless, frames, seconds, screenshot, state, seed, platform, dataDir, start, window, fullscreen,
-            noVsync, frameTime, autoplay, invincible, scene, fps,
+            noVsync, frameTime, autoplay, invincible, keepProgress, scene, fps,
         };
 
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
             return Fail(OneLine(result.Errors[0].Message));
-        if (result.Action is HelpAction)
+        // --help and --version print and stop, with or without a display
+        if (result.Action is not null)
         {
             result.Invoke(new InvocationConfiguration { Output = output ?? Console.Out });
             return new ParseOutcome(null, 0, null);
@@ -102,6 +105,7 @@ public static class CommandLine
             VSync = !result.GetValue(noVsync),
             Autoplay = result.GetValue(autoplay),
             Invincible = result.GetValue(invincible),
+            KeepProgress = result.GetValue(keepProgress),
             Scene = result.GetValue(scene),
             ReportFps = result.GetValue(fps),
         };

@@ -18,6 +18,8 @@ public sealed class GameSettings
     public bool Autoplay { get; init; }
     /// <summary>The player ignores damage (a testing switch, never saved).</summary>
     public bool Invincible { get; init; }
+    /// <summary>Save and resume progress on a desktop, as the phone builds do.</summary>
+    public bool KeepProgress { get; init; }
 }
 
 /// <summary>The game's entry points for hosts: register its content into a world and start it.</summary>
@@ -38,6 +40,7 @@ public static class LiftbladeGame
     public static bool Configure(World world, GameSettings settings)
     {
         PlayerController.Invincible = settings.Invincible;
+        GameManager.KeepProgress = settings.KeepProgress;
         var scenes = world.Scenes;
         scenes.Register(TitleScene.Name, TitleScene.Build);
         FloorScenes.Register(scenes);
@@ -65,6 +68,8 @@ public static class LiftbladeGame
         GameManager.currentSceneIndex = index - 1;
         var menu = world.FindObjectOfType<MainMenuManager>();
         if (menu is null) return;
+        // the run's first step reads the save; the asked-for index is applied after it, so it wins
+        if (menu._gameManager.IsAlive()) menu._gameManager!._startIndex = index;
         menu.OnClick();
         menu.started = true;
     }

@@ -37,8 +37,8 @@ public class GameFlowTests
             return game.World.Scenes.ActiveSceneName == "Floor0Scene";
         }, "tutorial room");
         Assert.Equal(0, GameManager.currentSceneIndex);
-        // no SceneTransitionLoader for the tutorial room, and no save or ad handlers yet
-        Assert.Equal(["CheckMusicWorldSwitched"], game.GameManagerHandlers());
+        // no SceneTransitionLoader for the tutorial room; off the phones the save handler stays, doing nothing
+        Assert.Equal(["SaveGame", "CheckMusicWorldSwitched"], game.GameManagerHandlers());
 
         // the player and the room arrive 0.1 s after the load
         Assert.Null(game.Player);
@@ -84,14 +84,14 @@ public class GameFlowTests
         manager.FirstScene();
         manager.CancelInvoke(nameof(GameManager.SceneTransitionHelper));
         manager.SceneTransitionHelper();
-        Assert.Equal(["InitScene", "InitMusic", "SceneTransitionLoader"], game.GameManagerHandlers());
+        Assert.Equal(["InitScene", "InitMusic", "SceneTransitionLoader", "SaveGame"], game.GameManagerHandlers());
         // a resumed run steps in under the cover, even from the title where the HUD is hidden
         Assert.True(game.Hud._inTransition);
 
         game.Frames(1);
         Assert.Equal("Floor1Scene", game.World.Scenes.ActiveSceneName);
         Assert.Equal(6, GameManager.currentSceneIndex);
-        Assert.Equal(["CheckMusicWorldSwitched"], game.GameManagerHandlers());
+        Assert.Equal(["SaveGame", "CheckMusicWorldSwitched"], game.GameManagerHandlers());
         // lifted by the step's own uncover, well before the 7 s watchdog would
         game.AdvanceUntil(() => !game.Hud._inTransition && !game.Hud.TransitionShown, "cover lifted", 2f);
     }

@@ -39,6 +39,9 @@ public sealed class PlatformServices
     /// <summary>Where the game keeps its files; made when first written.</summary>
     public string DataDirectory { get; set; } = DefaultDataDirectory();
 
+    /// <summary>The disk the game's files go to (a test may put a failing one in its place).</summary>
+    public IFileSystem Files { get; set; } = DiskFileSystem.Instance;
+
     /// <summary>Opens an address in the system browser. Replace for tests; the default starts the
     /// desktop's opener directly, without a shell.</summary>
     public Action<string> OpenUrl { get; set; } = OpenInBrowser;

@@ -14,6 +14,8 @@ public sealed partial class Harness
         World = new World();
         World.Errors.Strict = strict;
         World.Platform.Random.Reseed(seed);
+        // a directory of its own, never the player's: made only if the test world writes a file
+        World.Platform.DataDirectory = Path.Combine(Path.GetTempPath(), "liftblade-test-" + Guid.NewGuid().ToString("N"));
         configure?.Invoke(World);
     }
 

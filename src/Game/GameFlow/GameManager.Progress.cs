@@ -2,7 +2,8 @@ namespace Liftblade.Game.GameFlow;
 
 public sealed partial class GameManager
 {
-    /// <summary>Fresh progress: the plain shadow step, the energy ability, no sword effect, slot 0 unlocked.</summary>
+    /// <summary>Fresh progress (the plain shadow step, the energy ability, no sword effect, slot 0 unlocked),
+    /// replaced by the saved progress when there is a save.</summary>
     public void InitUISkills()
     {
         _dashArray = SkillSlots.Choice(SkillSlots.DashKeys, 1);
@@ -10,6 +11,7 @@ public sealed partial class GameManager
         _effectArray = SkillSlots.Choice(SkillSlots.EffectKeys, 0);
         _unlocksArray = new bool[SkillSlots.SlotCount];
         _unlocksArray[0] = true;
+        LoadGame();
         LoadUISkills();
     }
 

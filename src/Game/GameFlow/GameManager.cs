@@ -1,6 +1,7 @@
 using System.Numerics;
 using Liftblade.Engine;
 using Liftblade.Engine.Platform;
+using Liftblade.Game.Persistence;
 using Liftblade.Game.UI;
 using Liftblade.Game.WorldObjects;
 
@@ -69,6 +70,7 @@ public sealed partial class GameManager : Behaviour
     internal static void ResetClassState()
     {
         _elevator = null;
+        KeepProgress = false;
         currentSceneIndex = -1;
         scenesArray = null;
     }
@@ -112,6 +114,7 @@ public sealed partial class GameManager : Behaviour
         Scenes.SceneLoaded -= CheckMusicWorldSwitched;
         Scenes.SceneLoaded -= SceneTransitionLoader;
         Scenes.SceneLoaded -= SceneRestartLoader;
+        Scenes.SceneLoaded -= SaveGame;
         if (_UIManager is not null) _UIManager._disableEvent -= SceneRestartTransition;
     }
 
@@ -144,6 +147,12 @@ public sealed partial class GameManager : Behaviour
     /// <summary>Starts the run one scene after the saved one (the tutorial room for a new run).</summary>
     public void FirstScene()
     {
+        LoadGame();
+        if (_startIndex is int start)
+        {
+            currentSceneIndex = start - 1;
+            _startIndex = null;
+        }
         SceneTransition();
         Scenes.SceneLoaded += InitScene;
         Scenes.SceneLoaded += InitMusic;
@@ -165,6 +174,9 @@ public sealed partial class GameManager : Behaviour
         currentSceneIndex++;
         Scenes.LoadSceneAsync(table[currentSceneIndex]);
         if (currentSceneIndex != 0) Scenes.SceneLoaded += SceneTransitionLoader;
+        // where saving is off the handler stays subscribed from the last step: one copy is enough
+        Scenes.SceneLoaded -= SaveGame;
+        Scenes.SceneLoaded += SaveGame;
         Hud?.UpdateCaptionText(currentSceneIndex % 2 == 1 ? -1 : currentSceneIndex / 2);
         LoadUISkills();
     }
@@ -236,8 +248,8 @@ public sealed partial class GameManager : Behaviour
     /// Without an options record nothing changes and nothing is pushed.</summary>
     public void LoadOptions()
     {
-        // The options record is read here once saving is in: ApplyOptions(record.MovementType,
-        // record.AttackType, record.JoystickSensit). Until then there is never a record.
+        if (SaveControl.LoadOptions(World) is { } options)
+            ApplyOptions(options.MovementType, options.AttackType, options.JoystickSensit);
     }
 
     /// <summary>Takes control values read from an options record.</summary>
