@@ -61,7 +61,7 @@ public class DashButtonTests
     }
 
     [Fact]
-    public void The_overlay_covers_the_button_and_shrinks_away_on_game_time_then_flashes()
+    public void The_overlay_covers_the_button_and_shrinks_away_on_real_time_then_flashes()
     {
         var f = new PlayerHudFixture();
         f.Push(new Vector2(1f, 0f));
@@ -83,29 +83,31 @@ public class DashButtonTests
         f.Harness.Seconds(1.5f - (float)overlay.currentTime);
         Assert.Equal(0.5f, overlay._image.FillAmount, 2);
 
-        // paused, the overlay stands still while the step's own cooldown runs out on real time
+        // paused, the overlay runs out with the step's own cooldown, so it never shows a ready step as cooling
         f.World.Time.TimeScale = 0f;
-        f.Harness.Seconds(2f);
-        Assert.Equal(0.5f, overlay._image.FillAmount, 2);
-        Assert.False(f.Player._ShadowStepCoolDown);
-        f.World.Time.TimeScale = 1f;
-        // the step is ready again, and a tap goes through the overlay to the button
-        f.Harness.Click(button);
+        f.Harness.Seconds(1f);
+        Assert.Equal(1f / 6f, overlay._image.FillAmount, 2);
         Assert.True(f.Player._ShadowStepCoolDown);
-        Assert.Equal(2, Overlays(f).Count);
-
-        f.Harness.Until(() => !overlay.active, 2f, "overlay run out");
+        f.Harness.Seconds(1f);
         Assert.Equal(0f, overlay._image.FillAmount);
+        Assert.False(f.Player._ShadowStepCoolDown);
+        Assert.False(overlay.active);
         var flash = f.World.Find("SkillFlash");
         Assert.NotNull(flash);
         Assert.Same(overlay.Transform.Parent, flash!.Transform.Parent);
         Assert.Equal(overlay.Transform.LocalScale, flash.Transform.LocalScale);
         Assert.Equal(overlay.Transform.Position, flash.Transform.Position);
 
+        f.World.Time.TimeScale = 1f;
         f.Harness.Seconds(0.11f);
         Assert.False(flash.IsAlive());
         Assert.True(overlay.IsAlive());
         f.Harness.Seconds(0.05f);
         Assert.False(overlay.IsAlive());
+
+        // the step is ready again, and a tap goes through to the button
+        f.Harness.Click(button);
+        Assert.True(f.Player._ShadowStepCoolDown);
+        Assert.Single(Overlays(f));
     }
 }

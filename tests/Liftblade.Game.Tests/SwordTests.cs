@@ -79,7 +79,8 @@ public class SwordTests
         Assert.Equal([false, false, false], f.Sword.castArray);
         var copies = f.Named("Cast3").Select(o => o.Transform).ToArray();
         Assert.Equal(3, copies.Length);
-        Assert.Equal(3, f.Plays("Spell3"));
+        // one cry for the three shards, not three on top of each other
+        Assert.Equal(1, f.Plays("Spell3"));
         Assert.All(copies, c =>
         {
             Assert.InRange(c.Position.X - p.X, 0.4f - 0.1f - 1e-4f, 0.4f + 0.1f + 1e-4f);

@@ -43,6 +43,7 @@ public abstract class Enemy : Behaviour, IHittable
     public GameObject? _player;
     public float moveSpeed;
 
+    public const string EnemyTag = "Enemy";
     public const string PlayerTag = "Player";
     public const string WeaponTag = "PlayerWeapon";
     public const string WeaponEffectTag = "PlayerWeaponEffect";

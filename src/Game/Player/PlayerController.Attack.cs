@@ -38,8 +38,14 @@ public sealed partial class PlayerController
     {
         _isAttacking = true;
         _spriteisAttacking = true;
-        // Activating the sword plays its swing from the start.
-        if (_playerSword.IsAlive()) _playerSword!.GameObject.SetActive(true);
+        if (_playerSword.IsAlive())
+        {
+            // A straight up or down shadow step turns the sprite without moving the sword: the swing must
+            // start on the side the player faces, not hit what stands behind it.
+            _playerSword!.Flip(_spriteRenderer.IsAlive() && _spriteRenderer!.FlipX);
+            // Activating the sword plays its swing from the start.
+            _playerSword.GameObject.SetActive(true);
+        }
         StartCoroutine(AttackFlipDelay());
         if (_spriteAnimator.IsAlive()) _spriteAnimator!.SetTrigger(MeleeTrigger);
     }

@@ -28,6 +28,8 @@ public sealed class PlayerSword : Behaviour
     static readonly Vector3 FlipLeft = new(-0.082f, 0.046f, 0f);
     static readonly Vector3 FlipRight = new(0.051f, 0.046f, 0f);
     static readonly string[] SwordSounds = ["Sword1", "Sword2"];
+    /// <summary>The sound of each sword effect, energy, fire and ice.</summary>
+    public static readonly string[] EffectSounds = ["EnergyBurst", "BurnEffect", "IceEffect"];
 
     // Where the casts and effects appear, in front of the sword.
     const float Cast2Reach = 0.6f, Cast3Reach = 0.4f, Effect2Reach = 0.4f, LowEffectReach = 0.5f, LowEffectDrop = 0.15f;
@@ -99,9 +101,10 @@ public sealed class PlayerSword : Behaviour
                 float dx = random.Range(-Cast3SpreadX, Cast3SpreadX);
                 float dy = random.Range(Cast3SpreadDown, Cast3SpreadUp);
                 Instantiate(template, p + new Vector3(dx, dy, 0f) + Cast3Reach * forward).Transform.LocalScale = s;
-                castArray[2] = false;
-                Play("Spell3");
             }
+            castArray[2] = false;
+            // one cry for the three shards
+            Play("Spell3");
         }
     }
 
@@ -111,9 +114,9 @@ public sealed class PlayerSword : Behaviour
         var p = Transform.Position;
         var forward = Forward;
         var low = p + LowEffectReach * forward - LowEffectDrop * Vector3.UnitY;
-        if (effectArray[0]) Create(_effectPrefabs[0], low);
-        else if (effectArray[1]) Create(_effectPrefabs[1], p + Effect2Reach * forward);
-        else if (effectArray[2]) Create(_effectPrefabs[2], low);
+        if (effectArray[0]) Create(_effectPrefabs[0], low, EffectSounds[0]);
+        else if (effectArray[1]) Create(_effectPrefabs[1], p + Effect2Reach * forward, EffectSounds[1]);
+        else if (effectArray[2]) Create(_effectPrefabs[2], low, EffectSounds[2]);
     }
 
     /// <summary>Last hook of the swing: hide the sword; the next swing may start once the sprite is done too.</summary>
@@ -142,9 +145,11 @@ public sealed class PlayerSword : Behaviour
     // The art faces left: scale x 1 points forward to the left, −1 to the right.
     Vector3 Forward => new(-Transform.LocalScale.X, 0f, 0f);
 
-    void Create(ObjectTemplate? template, Vector3 position)
+    void Create(ObjectTemplate? template, Vector3 position, string sound)
     {
-        if (template is not null) Instantiate(template, position);
+        if (template is null) return;
+        Instantiate(template, position);
+        Play(sound);
     }
 
     static void Play(string name) => PlayerController.PlayEffect(name);

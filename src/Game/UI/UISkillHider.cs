@@ -4,8 +4,9 @@ using Liftblade.Engine.UI;
 
 namespace Liftblade.Game.UI;
 
-/// <summary>A skill button's cooldown: a dark pie over the button that shrinks away on game time, then a
-/// short flash as the button comes back.</summary>
+/// <summary>A skill button's cooldown: a dark pie over the button that shrinks away, then a short flash as
+/// the button comes back. It counts real time, as the cooldowns it shows do, so after a pause it still
+/// tells the truth about the button.</summary>
 public sealed class UISkillHider : Behaviour
 {
     public Image? _image;
@@ -29,7 +30,7 @@ public sealed class UISkillHider : Behaviour
 
     protected override void Update()
     {
-        currentTime += Time.DeltaTime;
+        currentTime += Time.UnscaledDeltaTime;
         float done = endTime > 0f ? Math.Clamp(currentTime / endTime, 0f, 1f) : 1f;
         if (_image.IsAlive()) _image!.FillAmount = 1f - done;
         if (currentTime < endTime || !active) return;

@@ -16,7 +16,7 @@ namespace Liftblade.Game.Content.Templates;
 /// </summary>
 public static class EnemyTemplates
 {
-    public const string EnemyTag = "Enemy";
+    public const string EnemyTag = Enemy.EnemyTag;
 
     const float FrameSeconds = 0.1f;
 

@@ -28,6 +28,9 @@ public static class HudContent
     const float CaptionHeight = CaptionSize + 24f, TopRowMiddle = Margin + CaptionHeight / 2f;
     const float AttackButtonSize = 240f;
     public const float SkillButtonSize = 176f;
+    /// <summary>Seconds the ability button rests after a press, by ability key: the energy wave comes
+    /// round quickly, the lava blast slowest.</summary>
+    static readonly float[] AbilityCooldowns = [1f, 2f, 4f, 3f];
     const float JoystickRing = 300f, JoystickKnob = 132f;
     // At full tilt the knob rides the ring's inner track instead of hanging half off the stick.
     const float KnobTravel = 0.7f;
@@ -196,9 +199,13 @@ public static class HudContent
         var dash = RoundButton(skills, "DashButton", new Vector2(-AttackButtonSize - 28f, 8f), SkillButtonSize, null, "DASH", InputAction.Dash, out var dashIcon);
         manager._dashSkillScript = dash.AddComponent<UIDashSkill>();
         manager._dashSkillScript._hiderPrefab = SkillHiderTemplates.Hider;
+        manager._dashSkillScript._dashSkills = [SkillTemplates.DashStar, SkillTemplates.FireTrail, SkillTemplates.IceTrail];
         dash.GetComponent<Button>()!.Bind(manager._dashSkillScript, nameof(UIDashSkill.PressOnSkill));
         var ability = RoundButton(skills, "AbilityButton", new Vector2(-32f, AttackButtonSize + SmallTextSize + 40f), SkillButtonSize, null, "SKILL", InputAction.Ability, out var abilityIcon);
         manager._abilitySkillScript = ability.AddComponent<UIAbilitySkill>();
+        manager._abilitySkillScript._hiderPrefab = SkillHiderTemplates.Hider;
+        manager._abilitySkillScript.coolDowntime = [.. AbilityCooldowns];
+        ability.GetComponent<Button>()!.Bind(manager._abilitySkillScript, nameof(UIAbilitySkill.PressOnSkill));
 
         manager._skills = [dashIcon, abilityIcon];
         manager._dashSkillsSprites = Sprites("icon_dash", DashKeyCount);

@@ -63,6 +63,11 @@ public static class SwordTemplates
         var playerSword = sword.AddComponent<PlayerSword>();
         playerSword.attack = SwordAttack;
         playerSword._swingPrefabs[0] = SwingWave;
+        playerSword._swingPrefabs[1] = SkillTemplates.LavaBlast;
+        playerSword._swingPrefabs[2] = SkillTemplates.IceShard;
+        playerSword._effectPrefabs[0] = SkillTemplates.EnergyBurst;
+        playerSword._effectPrefabs[1] = SkillTemplates.BurnEffect;
+        playerSword._effectPrefabs[2] = SkillTemplates.IceEffect;
         sword.SetActive(false);
         return playerSword;
     }

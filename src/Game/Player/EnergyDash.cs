@@ -1,0 +1,46 @@
+using System.Numerics;
+using Liftblade.Engine;
+using Liftblade.Engine.Physics;
+using Liftblade.Engine.Rendering;
+
+namespace Liftblade.Game.Player;
+
+/// <summary>The star an energy dash leaves behind: it drifts slowly back along the dash, trailing
+/// after-images, and bursts a moment after it first strikes a robot.</summary>
+public sealed class EnergyDash : Behaviour
+{
+    /// <summary>Set by the dash button to point against the player's facing.</summary>
+    public Vector3 direction;
+    public float speed = 0.01f;
+    public ObjectTemplate? _shadowPrefab;
+    public bool hit;
+    InterpolatedMotion? _motion;
+
+    const float LifeSeconds = 2f, ShadowFirst = 0.1f, ShadowRate = 0.05f, HitEnd = 0.25f;
+
+    protected override void Start()
+    {
+        _motion = GetComponent<InterpolatedMotion>();
+        InvokeRepeating(nameof(SpawnShadow), ShadowFirst, ShadowRate);
+        Destroy(GameObject, LifeSeconds);
+    }
+
+    protected override void FixedUpdate() => Transform.Position += direction * speed;
+
+    public void SpawnShadow()
+    {
+        if (_shadowPrefab is null) return;
+        var at = _motion.IsAlive() ? _motion!.DrawnPosition : Transform.Position;
+        Instantiate(_shadowPrefab, at, Quaternion.Identity).Transform.LocalScale = Transform.LocalScale;
+    }
+
+    protected override void OnTriggerEnter2D(Collider2D other) => Contact(other);
+    protected override void OnCollisionEnter2D(Collision2D collision) => Contact(collision.Collider);
+
+    void Contact(Collider2D other)
+    {
+        if (hit || !other.CompareTag(Enemies.Enemy.EnemyTag)) return;
+        Destroy(GameObject, HitEnd);
+        hit = true;
+    }
+}

@@ -1,0 +1,51 @@
+using System.Collections;
+using System.Numerics;
+using Liftblade.Engine;
+using Liftblade.Engine.Physics;
+using Liftblade.Engine.Rendering;
+
+namespace Liftblade.Game.Player;
+
+/// <summary>The flame wave of the fire cast: crawls forward in the facing it was given, bites harder once
+/// it has found a robot, and dies on rocks, on walls or when its time is up.</summary>
+public sealed class FireSwing : Behaviour
+{
+    public Vector3 direction;
+    public SpriteRenderer? _sprite;
+    public float _speed = 0.04f;
+    /// <summary>Seconds the wave lives if nothing stops it first: it must never crawl on for good.</summary>
+    public float _lifeTime = 1.6f;
+
+    public const string BoulderTag = "Boulder";
+    public const string BlocksTag = "Blocks";
+    /// <summary>Damage per contact once the wave has touched its first robot.</summary>
+    public const int BitingAttack = 5;
+    const float HitEndDelay = 0.15f;
+    static readonly WaitForSecondsRealtime BiteDelay = new(0.02f);
+
+    protected override void Start() => Invoke(nameof(DestroySelf), _lifeTime);
+
+    protected override void FixedUpdate()
+    {
+        direction = new Vector3(-Transform.LocalScale.X, 0f, 0f);
+        Transform.Position += direction * _speed;
+    }
+
+    protected override void OnTriggerEnter2D(Collider2D other) => Contact(other);
+    protected override void OnCollisionEnter2D(Collision2D collision) => Contact(collision.Collider);
+
+    void Contact(Collider2D other)
+    {
+        if (other.CompareTag(BoulderTag) || other.CompareTag(BlocksTag)) Invoke(nameof(DestroySelf), HitEndDelay);
+        else if (other.CompareTag(Enemies.Enemy.EnemyTag)) StartCoroutine(ChangeDamage());
+    }
+
+    public IEnumerator ChangeDamage()
+    {
+        yield return BiteDelay;
+        var ability = GetComponent<PlayerDamageAbility>();
+        if (ability is not null) ability.attack = BitingAttack;
+    }
+
+    public void DestroySelf() => Destroy(GameObject);
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Liftblade.Engine;
+using Liftblade.Engine.Physics;
+using Liftblade.Engine.Rendering;
+
+namespace Liftblade.Game.Player;
+
+/// <summary>One shard of the ice cast: flies fast in the facing it was given, trailing frost, and shatters
+/// soon after it strikes something.</summary>
+public sealed class IceSwing : Behaviour
+{
+    public Vector3 direction;
+    public float _speed = 0.2f;
+    public ObjectTemplate? _shadowPrefab;
+    InterpolatedMotion? _motion;
+
+    const float LifeSeconds = 1f, ShadowFirst = 0.1f, ShadowRate = 0.05f;
+    const float EnemyEnd = 0.07f, BoulderEnd = 0.15f, BlocksEnd = 0.25f;
+
+    protected override void Start()
+    {
+        _motion = GetComponent<InterpolatedMotion>();
+        InvokeRepeating(nameof(SpawnShadow), ShadowFirst, ShadowRate);
+        Destroy(GameObject, LifeSeconds);
+    }
+
+    protected override void FixedUpdate()
+    {
+        direction = new Vector3(-Transform.LocalScale.X, 0f, 0f);
+        Transform.Position += direction * _speed;
+    }
+
+    public void SpawnShadow()
+    {
+        if (_shadowPrefab is null) return;
+        // where the shard is seen, not where its latest step put it
+        var at = _motion.IsAlive() ? _motion!.DrawnPosition : Transform.Position;
+        Instantiate(_shadowPrefab, at, Quaternion.Identity).Transform.LocalScale = Transform.LocalScale;
+    }
+
+    protected override void OnTriggerEnter2D(Collider2D other) => Contact(other);
+    protected override void OnCollisionEnter2D(Collision2D collision) => Contact(collision.Collider);
+
+    void Contact(Collider2D other)
+    {
+        if (other.CompareTag(Enemies.Enemy.EnemyTag)) Invoke(nameof(DestroySelf), EnemyEnd);
+        else if (other.CompareTag(FireSwing.BoulderTag)) Invoke(nameof(DestroySelf), BoulderEnd);
+        else if (other.CompareTag(FireSwing.BlocksTag)) Invoke(nameof(DestroySelf), BlocksEnd);
+    }
+
+    public void DestroySelf() => Destroy(GameObject);
+}
