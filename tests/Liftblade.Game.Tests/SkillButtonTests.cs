@@ -2,7 +2,7 @@ using System.Numerics;
 using Liftblade.Engine;
 using Liftblade.Engine.Input;
 using Liftblade.Engine.UI;
-using Liftblade.Game.Content;
+using Liftblade.Game.Content.Templates;
 using Liftblade.Game.Player;
 using Liftblade.Game.UI;
 

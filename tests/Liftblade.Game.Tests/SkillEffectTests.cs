@@ -1,7 +1,7 @@
 using System.Numerics;
 using Liftblade.Engine;
 using Liftblade.Engine.Physics;
-using Liftblade.Game.Content;
+using Liftblade.Game.Content.Templates;
 using Liftblade.Game.Enemies;
 using Liftblade.Game.Player;
 using Liftblade.Game.UI;

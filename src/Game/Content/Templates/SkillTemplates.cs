@@ -6,7 +6,7 @@ using Liftblade.Engine.Rendering;
 using Liftblade.Game.Player;
 using Liftblade.Game.WorldObjects;
 
-namespace Liftblade.Game.Content;
+namespace Liftblade.Game.Content.Templates;
 
 /// <summary>
 /// What the chosen skills put in the room: the fire and ice casts, the three sword effects and the three
