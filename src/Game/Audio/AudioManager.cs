@@ -16,6 +16,12 @@ public sealed class AudioManager : Behaviour
     // see each other's manager.
     [ThreadStatic] public static AudioManager? instance;
 
+    /// <summary>The live manager, or null where there is none (a fixture without sound, a manager torn down).</summary>
+    public static AudioManager? Current => instance.IsAlive() ? instance : null;
+
+    /// <summary>Plays a named sound if there is a manager to play it; without one the game stays silent.</summary>
+    public static void PlayIfPresent(string name) => Current?.Play(name);
+
     public string currentMusicName = "";
     public int currentMusicIndex;
     public bool _soundOn = true;

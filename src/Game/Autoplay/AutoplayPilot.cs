@@ -116,8 +116,7 @@ public sealed partial class AutoplayPilot : Behaviour
         // elevator rides play themselves
         if (GameManager.currentSceneIndex % 2 == 1) return Vector2.Zero;
 
-        var playerObject = FindWithTag("Player");
-        var player = playerObject.IsAlive() ? playerObject!.GetComponent<PlayerController>() : null;
+        var player = World.FindPlayer();
         if (player is null || player._isSpawning || player._inElevator)
         {
             _anchorAt = now;
@@ -369,14 +368,7 @@ public sealed partial class AutoplayPilot : Behaviour
         return null;
     }
 
-    UIManager? Hud
-    {
-        get
-        {
-            var hudObject = World.FindIncludingInactive("UIManager");
-            return hudObject.IsAlive() ? hudObject!.GetComponent<UIManager>() : null;
-        }
-    }
+    UIManager? Hud => World.FindHud();
 
     const string EnemyTag = "Enemy";
 

@@ -2,8 +2,6 @@ using System.Text.Json;
 using Liftblade.Engine;
 using Liftblade.Game.Audio;
 using Liftblade.Game.GameFlow;
-using Liftblade.Game.Player;
-using Liftblade.Game.UI;
 
 namespace Liftblade.Game.Diagnostics;
 
@@ -13,15 +11,14 @@ public static class GameStateReport
 {
     public static void WriteGameKeys(World world, Utf8JsonWriter json)
     {
-        var managerObject = world.FindIncludingInactive("GameManager");
-        var manager = managerObject.IsAlive() ? managerObject!.GetComponent<GameManager>() : null;
+        var manager = world.FindGameManager();
 
         json.WriteNumber("sceneIndex", GameManager.currentSceneIndex);
         if (manager.IsAlive()) json.WriteNumber("enemyCount", manager!.currentEnemyCount);
         else json.WriteNull("enemyCount");
 
-        var audio = AudioManager.instance;
-        json.WriteString("music", audio.IsAlive() ? audio!.currentMusicName : "");
+        var audio = AudioManager.Current;
+        json.WriteString("music", audio is not null ? audio.currentMusicName : "");
 
         WritePlayer(world, json);
         WriteHud(world, json);
@@ -39,8 +36,7 @@ public static class GameStateReport
 
     static void WritePlayer(World world, Utf8JsonWriter json)
     {
-        var playerObject = world.FindWithTag("Player");
-        var player = playerObject.IsAlive() ? playerObject!.GetComponent<PlayerController>() : null;
+        var player = world.FindPlayer();
         if (!player.IsAlive())
         {
             json.WriteNull("player");
@@ -60,8 +56,7 @@ public static class GameStateReport
 
     static void WriteHud(World world, Utf8JsonWriter json)
     {
-        var hudObject = world.FindIncludingInactive("UIManager");
-        var hud = hudObject.IsAlive() ? hudObject!.GetComponent<UIManager>() : null;
+        var hud = world.FindHud();
         if (!hud.IsAlive())
         {
             json.WriteNull("hud");

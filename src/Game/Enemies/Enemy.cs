@@ -68,8 +68,7 @@ public abstract class Enemy : Behaviour, IHittable
     /// <summary>Finds the game manager and the animator. Kinds run this first, then their own start-up.</summary>
     protected override void Start()
     {
-        var managerObject = Find("GameManager");
-        _gameManager = managerObject.IsAlive() ? managerObject!.GetComponent<GameManager>() : null;
+        _gameManager = World.FindGameManager();
         _anim = GetComponentInChildren<Animator>();
     }
 
@@ -279,7 +278,6 @@ public abstract class Enemy : Behaviour, IHittable
 
     protected static void PlaySound(string name)
     {
-        var audio = AudioManager.instance;
-        if (audio.IsAlive()) audio!.Play(name);
+        AudioManager.PlayIfPresent(name);
     }
 }

@@ -7,7 +7,7 @@ public sealed partial class GameManager
 {
     const string BossMark = "Boss";
 
-    static AudioManager? Audio => AudioManager.instance.IsAlive() ? AudioManager.instance : null;
+    static AudioManager? Audio => AudioManager.Current;
 
     /// <summary>A multiple of 20 other than the tutorial room: 20, 40, 60.</summary>
     public static bool IsBossRoom(int index) => index > 0 && index % 20 == 0;

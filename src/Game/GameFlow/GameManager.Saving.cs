@@ -43,7 +43,6 @@ public sealed partial class GameManager
         _dashArray = save.DashArray!;
         _abilityArray = save.AbilityArray!;
         _effectArray = save.EffectArray!;
-        var audio = AudioManager.instance;
-        if (audio.IsAlive()) audio!.ChangeVolume(save.SoundOn);
+        AudioManager.Current?.ChangeVolume(save.SoundOn);
     }
 }

@@ -97,8 +97,7 @@ public sealed partial class GameManager : Behaviour
         get
         {
             if (_UIManager.IsAlive()) return _UIManager;
-            var hudObject = World.FindIncludingInactive("UIManager");
-            _UIManager = hudObject.IsAlive() ? hudObject!.GetComponent<UIManager>() : null;
+            _UIManager = World.FindHud();
             return _UIManager.IsAlive() ? _UIManager : null;
         }
     }

@@ -1,4 +1,3 @@
-using Liftblade.Engine;
 using Liftblade.Game.Audio;
 using Liftblade.Game.GameFlow;
 
@@ -28,8 +27,8 @@ public sealed class SaveData
         AbilityArray = gameManager._abilityArray;
         DashArray = gameManager._dashArray;
         EffectArray = gameManager._effectArray;
-        var audio = AudioManager.instance;
-        SoundOn = !audio.IsAlive() || audio!._soundOn;
+        var audio = AudioManager.Current;
+        SoundOn = audio is null || audio._soundOn;
     }
 
     /// <summary>The lowest and highest index a save can hold: −1 resumes at the tutorial room, 69 at the

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Liftblade.Engine;
+using Liftblade.Game.GameFlow;
 using Liftblade.Game.WorldObjects;
 
 namespace Liftblade.Game.Player;
@@ -24,8 +25,7 @@ public sealed class FX1 : AnimationDestroy
 
     void FindPlayer()
     {
-        var playerObject = FindWithTag("Player");
-        _player = playerObject.IsAlive() ? playerObject!.GetComponent<PlayerController>() : null;
+        _player = World.FindPlayer();
     }
 
     // By the player as drawn: placed by its latest step pose the sparkle would shake on a walking head.

@@ -97,7 +97,6 @@ public sealed partial class PlayerController
     /// <summary>Plays a named sound when there is an audio manager (bare test worlds have none).</summary>
     internal static void PlayEffect(string name)
     {
-        var audio = AudioManager.instance;
-        if (audio.IsAlive()) audio!.Play(name);
+        AudioManager.PlayIfPresent(name);
     }
 }

@@ -58,8 +58,7 @@ public sealed partial class PlayerController : Behaviour
         _spriteAnimator = GetComponentInChildren<Animator>();
         var joystickObject = Find("Joystick");
         _joystick = joystickObject.IsAlive() ? joystickObject!.GetComponent<Joystick>() : null;
-        var managerObject = Find("GameManager");
-        _gameManager = managerObject.IsAlive() ? managerObject!.GetComponent<GameManager>() : null;
+        _gameManager = World.FindGameManager();
         _shadowLeft = new Vector3(0.03f, -0.15f, 0f);
         _shadowRight = new Vector3(0.01f, -0.15f, 0f);
         if (_gameManager.IsAlive()) _gameManager!.UpdateUIHeart(playerHP);

@@ -23,15 +23,15 @@ public sealed class MainMenuManager : Behaviour
 
     protected override void Start()
     {
-        var audio = AudioManager.instance;
-        if (!audio.IsAlive() || !audio!.GetIsPlaying("Title")) Invoke(nameof(PlayTitleMusic), TitleMusicDelay);
+        var audio = AudioManager.Current;
+        if (audio is null || !audio.GetIsPlaying("Title")) Invoke(nameof(PlayTitleMusic), TitleMusicDelay);
     }
 
     public void PlayTitleMusic()
     {
-        var audio = AudioManager.instance;
-        if (!audio.IsAlive()) return;
-        audio!.StopPlaying(audio.currentMusicName);
+        var audio = AudioManager.Current;
+        if (audio is null) return;
+        audio.StopPlaying(audio.currentMusicName);
         audio.Play("Title");
     }
 
@@ -68,8 +68,7 @@ public sealed class MainMenuManager : Behaviour
     public void MakeUIActive()
     {
         SetEntryActive(1, true);
-        var hudObject = Find("UIManager");
-        var hud = hudObject.IsAlive() ? hudObject!.GetComponent<UIManager>() : null;
+        var hud = World.FindHud();
         if (hud.IsAlive() && hud!._inTransition)
         {
             var respawnPanel = Find("RespawnPanel");

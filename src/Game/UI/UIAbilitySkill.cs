@@ -1,5 +1,6 @@
 using System.Numerics;
 using Liftblade.Engine;
+using Liftblade.Game.GameFlow;
 using Liftblade.Game.Player;
 
 namespace Liftblade.Game.UI;
@@ -26,8 +27,7 @@ public sealed class UIAbilitySkill : Behaviour
     public void PressOnSkill()
     {
         if (Time.RealTime <= pressableTime) return;
-        var playerObject = FindWithTag("Player");
-        _player = playerObject.IsAlive() ? playerObject!.GetComponent<PlayerController>() : null;
+        _player = World.FindPlayer();
         if (_player is null || _player._isSpawning || _player._inElevator) return;
         if (key is >= 1 and <= 3)
         {

@@ -1,4 +1,5 @@
 using Liftblade.Engine;
+using Liftblade.Game.GameFlow;
 using Liftblade.Game.Player;
 
 namespace Liftblade.Game.UI;
@@ -11,8 +12,7 @@ public sealed class UIAttackButton : Behaviour
     /// <summary>Click binding. The player is looked up each time: rooms bring new ones.</summary>
     public void ClickedAttack()
     {
-        var playerObject = FindWithTag("Player");
-        _player = playerObject.IsAlive() ? playerObject!.GetComponent<PlayerController>() : null;
+        _player = World.FindPlayer();
         if (_player is not null) _player.OutsourceAttackControl();
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Liftblade.Engine;
+using Liftblade.Game.GameFlow;
 using Liftblade.Game.Player;
 
 namespace Liftblade.Game.UI;
@@ -26,8 +27,7 @@ public sealed class UIDashSkill : Behaviour
     /// <summary>Click binding. The player is looked up each time: rooms bring new ones.</summary>
     public void PressOnSkill()
     {
-        var playerObject = FindWithTag("Player");
-        _player = playerObject.IsAlive() ? playerObject!.GetComponent<PlayerController>() : null;
+        _player = World.FindPlayer();
         if (_player is null) return;
         // The elevator also holds the player spawning; the ride check keeps a dash out of the car regardless.
         if (_player._isSpawning || _player._inElevator || _player._ShadowStepCoolDown) return;

@@ -1,4 +1,5 @@
 using Liftblade.Engine;
+using Liftblade.Game.GameFlow;
 using Liftblade.Game.Player;
 
 namespace Liftblade.Game.UI;
@@ -17,8 +18,7 @@ public sealed class UIEffectSkill : Behaviour
 
     public void ReallyUpdatePlayer()
     {
-        var playerObject = FindWithTag("Player");
-        _player = playerObject.IsAlive() ? playerObject!.GetComponent<PlayerController>() : null;
+        _player = World.FindPlayer();
         if (_player is null) return;
         _sword = _player._playerSword;
         if (!_sword.IsAlive()) return;

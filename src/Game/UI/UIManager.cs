@@ -3,7 +3,7 @@ using System.Globalization;
 using Liftblade.Engine;
 using Liftblade.Engine.Rendering;
 using Liftblade.Engine.UI;
-using Liftblade.Game.Player;
+using Liftblade.Game.GameFlow;
 
 namespace Liftblade.Game.UI;
 
@@ -173,8 +173,7 @@ public sealed class UIManager : Behaviour
     public IEnumerator UpdatePlayerAttack(int attType, float delayTime)
     {
         yield return new WaitForSeconds(delayTime);
-        var player = FindWithTag("Player");
-        var controller = player.IsAlive() ? player!.GetComponent<PlayerController>() : null;
+        var controller = World.FindPlayer();
         if (controller is not null) controller._attackType = attType;
     }
 

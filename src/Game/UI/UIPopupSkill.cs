@@ -24,8 +24,7 @@ public sealed class UIPopupSkill : Behaviour
         // the pause screen with the skill tree opens here once it exists
         if (!_gameManager.IsAlive())
         {
-            var managerObject = Find("GameManager");
-            _gameManager = managerObject.IsAlive() ? managerObject!.GetComponent<GameManager>() : null;
+            _gameManager = World.FindGameManager();
         }
         if (_gameManager.IsAlive()) _gameManager!.ActivatePopupUI(1, 1, false);
         GameObject.SetActive(false);

@@ -16,10 +16,8 @@ public sealed class Boulder : Enemy
     protected override void Start()
     {
         base.Start();
-        hp = Health;
-        currenthp = Health;
+        StartUp(Health, BarOffset);
         attack = 0;
-        SetUpBar(BarOffset);
     }
 
     /// <summary>The usual hit: a sword lands once per hit window, a skill effect every time.</summary>

@@ -23,8 +23,7 @@ public sealed class EnergyReward : Behaviour
 
     protected override void Start()
     {
-        var managerObject = Find("GameManager");
-        _gameManager = managerObject.IsAlive() ? managerObject!.GetComponent<GameManager>() : null;
+        _gameManager = World.FindGameManager();
     }
 
     protected override void OnTriggerEnter2D(Collider2D other) => Collect(other);
@@ -43,8 +42,7 @@ public sealed class EnergyReward : Behaviour
             manager.EnemyDie();
             manager.ActivatePopupUI(SkillUnlockedPopup, key, true);
         }
-        var audio = AudioManager.instance;
-        if (audio.IsAlive()) audio!.Play("Reward");
+        AudioManager.PlayIfPresent("Reward");
         Destroy(GameObject);
     }
 }

@@ -3,6 +3,7 @@ using Liftblade.Engine;
 using Liftblade.Engine.Input;
 using Liftblade.Engine.Rendering;
 using Liftblade.Engine.UI;
+using Liftblade.Game.GameFlow;
 using Liftblade.Game.UI;
 
 namespace Liftblade.Game.Content.Templates;
@@ -15,8 +16,6 @@ namespace Liftblade.Game.Content.Templates;
 public static class HudContent
 {
     public const int HeartCount = 4;
-    public const int DashKeyCount = 5;
-    public const int AbilityKeyCount = 4;
 
     // Sizes in reference pixels. At 1280×720 they shrink by a third, so nothing here is below ~40 px.
     const float HeartSize = 96f, HeartStep = 104f, Margin = 48f;
@@ -208,8 +207,8 @@ public static class HudContent
         ability.GetComponent<Button>()!.Bind(manager._abilitySkillScript, nameof(UIAbilitySkill.PressOnSkill));
 
         manager._skills = [dashIcon, abilityIcon];
-        manager._dashSkillsSprites = Sprites("icon_dash", DashKeyCount);
-        manager._abilitySkillsSprites = Sprites("icon_ability", AbilityKeyCount);
+        manager._dashSkillsSprites = Sprites("icon_dash", SkillSlots.DashKeys);
+        manager._abilitySkillsSprites = Sprites("icon_ability", SkillSlots.AbilityKeys);
         // The starting choices until the game manager pushes the saved ones.
         dashIcon.Sprite = manager._dashSkillsSprites[1];
         abilityIcon.Sprite = manager._abilitySkillsSprites[1];

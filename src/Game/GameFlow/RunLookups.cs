@@ -1,11 +1,12 @@
 using Liftblade.Engine;
-using Liftblade.Game.GameFlow;
 using Liftblade.Game.Player;
+using Liftblade.Game.UI;
 
-namespace Liftblade.Game.WorldObjects;
+namespace Liftblade.Game.GameFlow;
 
-/// <summary>The run's well-known objects as the lifts and the credits find them: the game manager by name,
-/// the player by tag (absent as null), and what lives for a whole run.</summary>
+/// <summary>The run's well-known objects, as every part of the game finds them: the game manager by name,
+/// the player by tag, the HUD by its kept object's name (each absent as null), and what lives for a whole
+/// run.</summary>
 internal static class RunLookups
 {
     // What lives for a whole run and ends with it; the title scene brings fresh ones.
@@ -27,5 +28,12 @@ internal static class RunLookups
     {
         var obj = world.FindWithTag("Player");
         return obj.IsAlive() ? obj!.GetComponent<PlayerController>() : null;
+    }
+
+    /// <summary>The HUD's controller on the kept "UIManager" object, found while hidden too.</summary>
+    public static UIManager? FindHud(this World world)
+    {
+        var obj = world.FindIncludingInactive("UIManager");
+        return obj.IsAlive() ? obj!.GetComponent<UIManager>() : null;
     }
 }
