@@ -27,6 +27,31 @@ public class PhysicsMotionTests
         if (type != BodyType.Static) Assert.Equal(new Vector2(3f, -1.5f), o.Body().Velocity);
     }
 
+    // A ball thrown at a wall: it stops dead against it, unless one of the two is bouncy, and then it comes
+    // back at that share of its speed (the bouncier of the two decides).
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(0.8f, 0f, 0.8f)]
+    [InlineData(0f, 0.5f, 0.5f)]
+    [InlineData(0.3f, 0.9f, 0.9f)]
+    [InlineData(float.NaN, 0f, 0f)]
+    public void ABouncyColliderReboundsFromAWallAtItsShareOfTheSpeed(float ball, float wall, float kept)
+    {
+        var h = new Harness();
+        GameObject o = null!, w = null!;
+        h.World.Build(() =>
+        {
+            o = Ball(h.World, "o", Vector2.Zero, radius: 0.25f);
+            w = Box(h.World, "wall", new Vector2(2f, 0f), new Vector2(0.5f, 4f));
+        });
+        o.GetComponent<CircleCollider2D>()!.Bounciness = ball;
+        w.GetComponent<BoxCollider2D>()!.Bounciness = wall;
+        o.Body().Velocity = new Vector2(10f, 0f);
+        h.Steps(25);
+        Assert.Equal(-10f * kept, o.Body().Velocity.X, 1);
+        Assert.True(o.XY().X < 1.76f, "never through the wall");
+    }
+
     [Theory]
     [InlineData(0f, 1f)]
     [InlineData(90f, 2f)]

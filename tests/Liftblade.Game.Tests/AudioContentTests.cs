@@ -18,6 +18,7 @@ public class AudioContentTests
         "Click", "EnemyDie1", "EnemyDie2", "EnemyDie3", "Sword1", "Sword2", "Spell1", "Spell2", "Spell3",
         "Dash", "DashCD", "PlayerHit", "Hit1", "Reward",
         "DashStar", "FireDash", "FrozenDash", "EnergyBurst", "BurnEffect", "IceEffect",
+        "BatLunge", "BatShot", "BouncerDash", "MagiCast", "SpyderShot", "ShieldHit", "ShieldDown",
     ];
 
     [Fact]

@@ -19,6 +19,12 @@ public class ContainmentTests
     {
         [nameof(EnemyTemplates.Hitbot)] = (EnemyTemplates.Hitbot, Corners),
         [nameof(EnemyTemplates.HitBotv2)] = (EnemyTemplates.HitBotv2, [new(-6f, 1f), new(6f, -2.5f)]),
+        [nameof(MoverTemplates.BatBot)] = (MoverTemplates.BatBot, Corners),
+        [nameof(MoverTemplates.Bouncer)] = (MoverTemplates.Bouncer, Corners),
+        [nameof(MoverTemplates.Magibot)] = (MoverTemplates.Magibot, Corners),
+        [nameof(MoverTemplates.MagibotShielded)] = (MoverTemplates.MagibotShielded, Corners),
+        [nameof(MoverTemplates.Spyder)] = (MoverTemplates.Spyder, Corners),
+        [nameof(MoverTemplates.ShieldSpyder)] = (MoverTemplates.ShieldSpyder, Corners),
     };
 
     static Vector2[] Corners => [new(-7.5f, 2f), new(7.5f, 2f), new(-7f, -3.2f), new(7f, -3.2f), new(0f, 1.5f)];
@@ -68,7 +74,7 @@ public class ContainmentTests
         Assert.True(shotsSeen > 0 || !Fires(kind), $"{kind} fired nothing in {FightSeconds} s");
     }
 
-    static bool Fires(string kind) => kind is not (nameof(EnemyTemplates.Hitbot) or nameof(EnemyTemplates.HitBotv2));
+    static bool Fires(string kind) => kind is not (nameof(EnemyTemplates.Hitbot) or nameof(EnemyTemplates.HitBotv2) or nameof(MoverTemplates.Bouncer));
 
     static void AssertInside(Vector3 p, string what) =>
         Assert.True(p.X > FloorScenes.Left - Margin && p.X < FloorScenes.Right + Margin

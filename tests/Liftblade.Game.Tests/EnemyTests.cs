@@ -244,11 +244,17 @@ public class HitbotMeetsTheHeroTests
     [Theory]
     [InlineData(nameof(EnemyTemplates.Hitbot), 0f)]
     [InlineData(nameof(EnemyTemplates.HitBotv2), 2.9f)] // killed with its blades out
+    [InlineData(nameof(MoverTemplates.BatBot), 3.6f)] // mid-lunge
+    [InlineData(nameof(MoverTemplates.Bouncer), 1.55f)] // mid-dash
+    [InlineData(nameof(MoverTemplates.Magibot), 2.1f)]
+    [InlineData(nameof(MoverTemplates.Spyder), 2.6f)] // mid-attack
     public void ADeadRobotDoesNotHurtOnTouch(string kind, float fightFor)
     {
         var room = new EnemyFixture();
         var hero = room.Game.Player!.GetComponent<Liftblade.Game.Player.PlayerController>()!;
-        var template = kind == nameof(EnemyTemplates.Hitbot) ? EnemyTemplates.Hitbot : EnemyTemplates.HitBotv2;
+        ObjectTemplate[] kinds = [EnemyTemplates.Hitbot, EnemyTemplates.HitBotv2, MoverTemplates.BatBot, MoverTemplates.Bouncer,
+            MoverTemplates.Magibot, MoverTemplates.Spyder];
+        var template = kinds.First(t => t.Name == kind);
         var bot = room.Spawn<Enemy>(template, 5f, 1.5f);
         room.Game.Seconds(fightFor);
         if (bot is HitBotv2 v2) Assert.False(v2._deflect);

@@ -16,6 +16,7 @@ public abstract class Collider2D : Component
 
     Vector2 _offset;
     bool _isTrigger;
+    float _bounciness;
     bool _enabled = true;
 
     internal readonly int Id = Interlocked.Increment(ref s_nextId);
@@ -40,6 +41,19 @@ public abstract class Collider2D : Component
 
     public Vector2 Offset { get => _offset; set { _offset = value; ShapeDirty = true; } }
     public bool IsTrigger { get => _isTrigger; set { if (_isTrigger != value) { _isTrigger = value; ShapeDirty = true; } } }
+    /// <summary>How much of its speed into a surface a body keeps when it rebounds from it: 0 (the default)
+    /// stops dead against it, 1 bounces back as fast. Of two colliders meeting, the bouncier one decides.</summary>
+    public float Bounciness
+    {
+        get => _bounciness;
+        set
+        {
+            float b = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+            if (b == _bounciness) return;
+            _bounciness = b;
+            ShapeDirty = true;
+        }
+    }
     /// <summary>Off: no contacts (they end at the next step) and not found by queries; the shape is kept.</summary>
     public bool Enabled { get => _enabled; set => _enabled = value; }
 

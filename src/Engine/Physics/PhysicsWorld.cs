@@ -358,7 +358,7 @@ public sealed class PhysicsWorld
             var f = c.Fixtures[i]!;
             f.Tag = c;
             f.Friction = 0f; // top-down: bodies slide along walls instead of sticking to them
-            f.Restitution = 0f;
+            f.Restitution = c.Bounciness;
         }
         c.FixturesOn = true;
         handle.MassDirty = true;
