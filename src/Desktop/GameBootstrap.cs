@@ -2,6 +2,7 @@ using Liftblade.Desktop.Demo;
 using Liftblade.Engine;
 using Liftblade.Engine.Platform;
 using Liftblade.Game;
+using Liftblade.Game.UI;
 
 namespace Liftblade.Desktop;
 
@@ -60,6 +61,7 @@ public static class GameBootstrap
             Autoplay = options.Autoplay,
             Invincible = options.Invincible,
             KeepProgress = options.KeepProgress,
+            ProfileAddress = options.ProfileAddress ?? UITwitterButton.DefaultAddress,
         };
 
         if (options.Scene is { } scene)

@@ -29,6 +29,8 @@ public sealed record HostOptions
     public bool Invincible { get; init; }
     /// <summary>Save and resume progress as the phone builds do.</summary>
     public bool KeepProgress { get; init; }
+    /// <summary>The maker's profile page the title's button opens (null: the game's default).</summary>
+    public string? ProfileAddress { get; init; }
     /// <summary>A scene of the host's own to show instead of the game (the demo or the benchmark).</summary>
     public string? Scene { get; init; }
     /// <summary>Print the frames per second of the run at exit.</summary>
@@ -64,6 +66,7 @@ public static class CommandLine
         var frameTime = new Option<double?>("--frame-time") { Description = "Headless only: the fixed frame time in seconds (default 1/60).", HelpName = "SECONDS" };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the game play itself." };
         var invincible = new Option<bool>("--invincible") { Description = "The player takes no damage." };
+        var profile = new Option<string?>("--profile-address") { Description = "The web address the title's MAKER button opens (http or https).", HelpName = "URL" };
         var keepProgress = new Option<bool>("--keep-progress") { Description = "Save progress and resume it at the next start, as the phone builds do (off by default on a desktop)." };
         var fps = new Option<bool>("--fps") { Description = "Print the frames per second of the run at exit (with --no-vsync in a window for the raw speed)." };
         var scene = new Option<string?>("--scene") { Description = "Show a built-in host scene instead of the game: " + string.Join(", ", HostScenes.Names) + ".", HelpName = "NAME" };
@@ -71,7 +74,7 @@ public static class CommandLine
         var root = new RootCommand("Liftblade: a 2D action game of swords, dashes and robots, room by room up the tower.")
         {
             headless, frames, seconds, screenshot, state, seed, platform, dataDir, start, window, fullscreen,
-            noVsync, frameTime, autoplay, invincible, keepProgress, scene, fps,
+            noVsync, frameTime, autoplay, invincible, keepProgress, profile, scene, fps,
         };
 
         var result = root.Parse(args);
@@ -106,6 +109,7 @@ public static class CommandLine
             Autoplay = result.GetValue(autoplay),
             Invincible = result.GetValue(invincible),
             KeepProgress = result.GetValue(keepProgress),
+            ProfileAddress = result.GetValue(profile),
             Scene = result.GetValue(scene),
             ReportFps = result.GetValue(fps),
         };
@@ -116,6 +120,8 @@ public static class CommandLine
         if (o.DataDir is "") return Fail("--data-dir needs a directory");
         if (o.Screenshot is "") return Fail("--screenshot needs a file name");
         if (o.State is "") return Fail("--state needs a file name");
+        if (o.ProfileAddress is { } address && !PlatformServices.IsWebAddress(address))
+            return Fail($"--profile-address wants a web address starting http:// or https:// (got '{address}')");
         if (o.Scene is { } name && !HostScenes.Names.Contains(name))
             return Fail($"--scene must be one of {string.Join(", ", HostScenes.Names)} (got '{name}')");
 

@@ -98,7 +98,11 @@ public sealed class InputFeed : IDisposable
         {
             foreach (var (engine, xna) in PadButtons) _raw.SetGamepadButton(engine, pad.IsButtonDown(xna));
             var stick = pad.ThumbSticks.Left;
-            _raw.LeftStick = new Vector2(stick.X, stick.Y);
+            // the pad's cross steers as the stick does (menus and play alike)
+            var cross = new Vector2(
+                (pad.DPad.Right == ButtonState.Pressed ? 1 : 0) - (pad.DPad.Left == ButtonState.Pressed ? 1 : 0),
+                (pad.DPad.Up == ButtonState.Pressed ? 1 : 0) - (pad.DPad.Down == ButtonState.Pressed ? 1 : 0));
+            _raw.LeftStick = cross != Vector2.Zero ? cross : new Vector2(stick.X, stick.Y);
         }
         else
         {

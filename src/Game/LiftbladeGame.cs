@@ -20,6 +20,8 @@ public sealed class GameSettings
     public bool Invincible { get; init; }
     /// <summary>Save and resume progress on a desktop, as the phone builds do.</summary>
     public bool KeepProgress { get; init; }
+    /// <summary>The maker's profile page, opened from the title.</summary>
+    public string ProfileAddress { get; init; } = UITwitterButton.DefaultAddress;
 }
 
 /// <summary>The game's entry points for hosts: register its content into a world and start it.</summary>
@@ -41,11 +43,13 @@ public static class LiftbladeGame
     {
         PlayerController.Invincible = settings.Invincible;
         GameManager.KeepProgress = settings.KeepProgress;
+        UITwitterButton.Address = settings.ProfileAddress;
         var scenes = world.Scenes;
         scenes.Register(TitleScene.Name, TitleScene.Build);
         FloorScenes.Register(scenes);
         scenes.Register(ElevatorScene.Name, ElevatorScene.Build);
         scenes.Register(CreditsScene.Name, CreditsScene.Build);
+        scenes.Register(OptionsScene.Name, OptionsScene.Build);
         return scenes.Exists(TitleSceneName);
     }
 

@@ -23,8 +23,9 @@ public enum Key
 /// <summary>Gamepad buttons the bindings use (Xbox layout names).</summary>
 public enum GamepadButton { A, B, X, Y, Start, Back }
 
-/// <summary>The desktop bindings that press HUD buttons.</summary>
-public enum InputAction { Attack, Dash, Ability, Pause, Fullscreen }
+/// <summary>The desktop bindings that press HUD buttons, and the two that work menus: submit presses the
+/// control in focus, back leaves a screen.</summary>
+public enum InputAction { Attack, Dash, Ability, Pause, Fullscreen, Submit, Back }
 
 /// <summary>
 /// Input as the game reads it, sampled once at the start of the frame from the raw state the host
@@ -139,7 +140,7 @@ public sealed class InputSystem
     public bool GetGamepadButtonDown(GamepadButton b) => _pad[(int)b] && !_prevPad[(int)b];
 
     /// <summary>The action's binding went down this frame (attack J/Space/A, dash K/Shift/B, ability L/E/X,
-    /// pause Esc/P/Start, fullscreen F11 or Alt+Enter).</summary>
+    /// pause Esc/P/Start, fullscreen F11 or Alt+Enter, submit Enter/Space/A, back Esc/Backspace/B).</summary>
     public bool GetActionDown(InputAction action) => (_actionHeld[(int)action] && !_prevActionHeld[(int)action]) || _actionDownExtra[(int)action];
     /// <summary>The action's binding is held.</summary>
     public bool GetAction(InputAction action) => _actionHeld[(int)action];
@@ -153,6 +154,9 @@ public sealed class InputSystem
         InputAction.Ability => GetKey(Key.L) || GetKey(Key.E) || _pad[(int)GamepadButton.X],
         InputAction.Pause => GetKey(Key.Escape) || GetKey(Key.P) || _pad[(int)GamepadButton.Start],
         InputAction.Fullscreen => GetKey(Key.F11),
+        // Alt+Enter is the fullscreen chord, not a press
+        InputAction.Submit => (GetKey(Key.Enter) && !GetKey(Key.LeftAlt) && !GetKey(Key.RightAlt)) || GetKey(Key.Space) || _pad[(int)GamepadButton.A],
+        InputAction.Back => GetKey(Key.Escape) || GetKey(Key.Backspace) || _pad[(int)GamepadButton.B],
         _ => false,
     };
 

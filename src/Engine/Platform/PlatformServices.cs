@@ -64,11 +64,15 @@ public sealed class PlatformServices
         return Path.Combine(home, ".local", "share", "liftblade");
     }
 
+    /// <summary>An absolute http or https address: the only kind the browser is asked to open, since anything
+    /// else could name a local program.</summary>
+    public static bool IsWebAddress(string? address) =>
+        Uri.TryCreate(address, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttps || uri.Scheme == Uri.UriSchemeHttp);
+
     static void OpenInBrowser(string address)
     {
-        // only web addresses: anything else could name a local program
-        if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttps && uri.Scheme != Uri.UriSchemeHttp))
-            return;
+        if (!IsWebAddress(address)) return;
+        var uri = new Uri(address);
         try
         {
             var psi = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : OperatingSystem.IsWindows() ? "explorer" : "xdg-open")

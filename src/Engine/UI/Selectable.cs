@@ -32,6 +32,21 @@ public abstract class Selectable : Behaviour
     /// <summary>A desktop binding that presses this control while it is active and interactable.</summary>
     public InputAction? Hotkey { get; set; }
 
+    /// <summary>Takes the keyboard and gamepad focus (arrows or Tab move it, submit presses the control).</summary>
+    public bool Navigable { get; set; }
+
+    /// <summary>Shown only while this control has the focus (a frame around it).</summary>
+    public Graphic? FocusGraphic { get; set; }
+
+    /// <summary>This control has the keyboard and gamepad focus.</summary>
+    public bool IsFocused { get; internal set; }
+
+    internal void ShowFocus(bool focused)
+    {
+        IsFocused = focused;
+        if (FocusGraphic.IsAlive()) FocusGraphic!.Enabled = focused;
+    }
+
     /// <summary>A pointer (or the hotkey) is holding this control down.</summary>
     public bool IsPressed => PressCount > 0 && PressedInside;
     /// <summary>The mouse is over it.</summary>
@@ -47,7 +62,7 @@ public abstract class Selectable : Behaviour
     {
         var g = TargetGraphic;
         if (!g.IsAlive()) return;
-        var c = !Interactable ? Colors.Disabled : IsPressed ? Colors.Pressed : IsHovered ? Colors.Highlighted : Colors.Normal;
+        var c = !Interactable ? Colors.Disabled : IsPressed ? Colors.Pressed : IsHovered || IsFocused ? Colors.Highlighted : Colors.Normal;
         g!.Tint = c;
     }
 

@@ -46,6 +46,20 @@ public sealed class Slider : Selectable
     bool Vertical => Direction is SliderDirection.BottomToTop or SliderDirection.TopToBottom;
     bool Reversed => Direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom;
 
+    /// <summary>Moves the value a tenth of the range (one, for whole numbers) towards the max for a positive
+    /// <paramref name="direction"/>, towards the min for a negative one.</summary>
+    public void Step(int direction)
+    {
+        float step = WholeNumbers ? 1f : Math.Abs(_max - _min) / 10f;
+        Value = _value + Math.Sign(direction) * step * Math.Sign(_max - _min);
+    }
+
+    /// <summary>Runs up-down rather than left-right.</summary>
+    public bool IsVertical => Vertical;
+
+    /// <summary>The max lies to the left (or at the bottom) of the track.</summary>
+    public bool IsReversed => Reversed;
+
     internal void UpdateVisuals()
     {
         float n = NormalizedValue;

@@ -11,7 +11,7 @@ namespace Liftblade.Engine.UI;
 /// whose hotkey went down. <see cref="Layout"/> (frame step 6) places controls' parts and tints.
 /// Steady state allocates nothing.
 /// </summary>
-public sealed class UISystem
+public sealed partial class UISystem
 {
     /// <summary>The pointer id handlers see for a press made by a desktop hotkey.</summary>
     public const int HotkeyPointerId = -2;
@@ -170,6 +170,7 @@ public sealed class UISystem
 
         Hover(input);
         Hotkeys(input);
+        Navigate(input);
 
         var axes = input.MoveAxes;
         foreach (var j in _joysticks)
@@ -185,6 +186,7 @@ public sealed class UISystem
             if (s is Slider slider) slider.UpdateVisuals();
             else if (s is Toggle toggle) toggle.ShowGraphic();
             s.ApplyTint();
+            s.ShowFocus(s == _focused);
         }
         foreach (var j in _joysticks)
         {

@@ -12,7 +12,8 @@ public sealed partial class PlayerController
 
     static readonly WaitForSeconds FlipSettle = new(0.01f);
 
-    /// <summary>Tap mode: a finger that goes down this frame away from the HUD starts a swing.</summary>
+    /// <summary>Tap mode: a finger that goes down this frame away from the HUD starts a swing, and so do the
+    /// attack keys.</summary>
     public void AttackControl()
     {
         if (_attackType != 0) return;
@@ -25,6 +26,10 @@ public sealed partial class PlayerController
             if (_isAttacking || _isShadowStepping || _spriteisAttacking) continue;
             StartAttack();
         }
+        // the attack keys are a tap on the room: not while something covers the room (a popup, the cover)
+        if (Input.GetActionDown(InputAction.Attack) && !ui.Raycast(ui.ReferenceScreenRect.Center).IsAlive()
+            && !(_isAttacking || _isShadowStepping || _spriteisAttacking))
+            StartAttack();
     }
 
     /// <summary>A swing asked for by a button, in either attack mode; ignored while busy.</summary>

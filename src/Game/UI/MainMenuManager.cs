@@ -7,7 +7,7 @@ namespace Liftblade.Game.UI;
 
 /// <summary>
 /// The title screen: its music, and "tap to start" — the first tap that lands outside the title's buttons
-/// starts the run, once.
+/// (or Enter, Space, a gamepad's A or Start) starts the run, once.
 /// </summary>
 public sealed class MainMenuManager : Behaviour
 {
@@ -44,6 +44,13 @@ public sealed class MainMenuManager : Behaviour
             if (World.UI.IsPointerOverGameObject(touch.FingerId)) continue;
             if (touch.Phase != TouchPhase.Began) continue;
             if (started) continue;
+            OnClick();
+            started = true;
+        }
+        // a keyboard or gamepad starts play as the first tap does, unless it is working a title button
+        if (!started && World.UI.Focused is null
+            && (Input.GetActionDown(InputAction.Submit) || Input.GetGamepadButtonDown(GamepadButton.Start)))
+        {
             OnClick();
             started = true;
         }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Liftblade.Engine;
 using Liftblade.Game.GameFlow;
+using Liftblade.Game.UI;
 using Liftblade.Game.WorldObjects;
 
 namespace Liftblade.Game.Content.Scenes;
@@ -48,6 +49,11 @@ public static class CreditsScene
             var color = heading ? Color.FromHex("#7FFFE0") : Color.FromHex("#E8FFF8");
             SceneKit.Label(world, "CreditsLine", text, new Vector2(0f, y), color, heading ? 3f : 2f, SceneKit.OverlayOrder, roll.Transform);
         }
+        var ui = MenuKit.Canvas(world, "CreditsButtons");
+        var back = MenuKit.Button(ui, "BackButton", "BACK", new Vector2(0f, 1f), new Vector2(48f, -48f), new Vector2(300f, 96f),
+            new Vector2(0f, 1f), hotkey: Liftblade.Engine.Input.InputAction.Back);
+        back.Bind(back.GameObject.AddComponent<UICreditsBackButton>(), nameof(UICreditsBackButton.ClickOn));
+
         var scroll = roll.AddComponent<CreditsScroll>();
         // the logo comes in first, from just below the screen
         scroll.startY = -SceneKit.ViewHalfHeight - logo.SizeInUnits.Y / 2f;

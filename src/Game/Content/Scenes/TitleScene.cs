@@ -26,6 +26,7 @@ public static class TitleScene
         SceneKit.Sprite(world, "TitleLogo", Art.Get("title_logo"), new Vector2(0f, 1.6f), SceneKit.ActorOrder);
         var prompt = SceneKit.Label(world, "TapToStart", "tap to start", new Vector2(0f, -3.2f), Color.FromHex("#E8FFF8"), 2f, SceneKit.OverlayOrder);
         prompt.GameObject.AddComponent<TitleBlink>();
+        SceneKit.Label(world, "KeysToStart", "or press enter", new Vector2(0f, -3.95f), Color.FromHex("#8FA3C8"), 1f, SceneKit.OverlayOrder);
 
         var hud = HudContent.BuildHud(world);
         // kept for the whole run, whether or not they have woken yet
@@ -36,11 +37,27 @@ public static class TitleScene
         var manager = BuildGameManager(world, hud);
         AudioContent.BuildAudioManager(world);
 
+        BuildButtons(world);
+
         var menu = world.CreateObject("MainMenu").AddComponent<MainMenuManager>();
         menu._gameManager = manager;
         // the HUD canvas stays hidden over the title and appears once the first scene of play is up
         menu._makeThoseActiveArray = [hud.GameObject, canvas, null];
         if (canvas.IsAlive()) canvas!.SetActive(false);
+    }
+
+    /// <summary>The corner buttons: options, credits and the maker's page. Taps on them never start play.</summary>
+    static void BuildButtons(World world)
+    {
+        var ui = MenuKit.Canvas(world, "TitleButtons");
+        var size = new Vector2(340f, 96f);
+        var corner = new Vector2(1f, 1f);
+        var options = MenuKit.Button(ui, "OptionsButton", "OPTIONS", corner, new Vector2(-48f, -48f), size, corner);
+        options.Bind(options.GameObject.AddComponent<UIOptionsButton>(), nameof(UIOptionsButton.ClickOn));
+        var credits = MenuKit.Button(ui, "CreditsButton", "CREDITS", corner, new Vector2(-48f, -168f), size, corner);
+        credits.Bind(credits.GameObject.AddComponent<UICreditsButton>(), nameof(UICreditsButton.ClickOn));
+        var maker = MenuKit.Button(ui, "TwitterButton", "MAKER", corner, new Vector2(-48f, -288f), size, corner);
+        maker.Bind(maker.GameObject.AddComponent<UITwitterButton>(), nameof(UITwitterButton.ClickOn));
     }
 
     static GameManager BuildGameManager(World world, UIManager hud)

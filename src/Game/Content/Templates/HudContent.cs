@@ -22,7 +22,7 @@ public static class HudContent
     // The slot drawing is one art pixel wider than the heart on every side: its light rim frames a lost
     // (black) heart, which would otherwise vanish against the dark edge of the screen.
     const float HeartRim = HeartSize / 15f;
-    const float CaptionSize = 56f, BodyTextSize = 44f, SmallTextSize = 32f;
+    internal const float CaptionSize = 56f, BodyTextSize = 44f, SmallTextSize = 32f;
     // The hearts and the caption share the top row's middle line.
     const float CaptionHeight = CaptionSize + 24f, TopRowMiddle = Margin + CaptionHeight / 2f;
     const float AttackButtonSize = 240f;
@@ -44,11 +44,11 @@ public static class HudContent
 
     static readonly Color CaptionColour = Color.FromHex("#E8F1FF");
     static readonly Color Dim = new(0f, 0f, 0.02f, 0.6f);
-    static readonly Color TitleColour = Color.FromHex("#FFE27A");
-    static readonly Color PanelFrame = Color.FromHex("#B8E4FF");
-    static readonly Color PanelFill = Color.FromHex("#171A28F4");
-    static readonly Color ButtonFill = Color.FromHex("#2050C0");
-    const float PanelBorder = 6f;
+    internal static readonly Color TitleColour = Color.FromHex("#FFE27A");
+    internal static readonly Color PanelFrame = Color.FromHex("#B8E4FF");
+    internal static readonly Color PanelFill = Color.FromHex("#171A28F4");
+    internal static readonly Color ButtonFill = Color.FromHex("#2050C0");
+    internal const float PanelBorder = 6f;
 
     static readonly Lazy<AnimatorController> TransitionAnimations = new(BuildTransitionAnimations);
 

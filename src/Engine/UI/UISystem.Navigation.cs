@@ -1,0 +1,109 @@
+using System.Numerics;
+using Liftblade.Engine.Input;
+
+namespace Liftblade.Engine.UI;
+
+/// <summary>
+/// Keyboard and gamepad focus over the controls marked <see cref="Selectable.Navigable"/>: the arrow keys
+/// (or the gamepad's stick and cross) move it to the nearest control that way, Tab and Shift+Tab step
+/// through the controls in order, submit (Enter, Space, a gamepad's A) presses the one in focus, and left
+/// and right move a slider in focus. Nothing has the focus until one of those keys is used, so a mouse or
+/// a finger never sees a stray frame. Only controls a finger could reach take it: a popup over a menu
+/// keeps the focus inside it.
+/// </summary>
+public sealed partial class UISystem
+{
+    // a stick counts as a push past half way, and has to come back to the middle before it counts again
+    const float StickPush = 0.5f, StickRest = 0.3f;
+
+    readonly List<Selectable> _navigable = new();
+    Selectable? _focused;
+    bool _stickArmed = true;
+
+    /// <summary>The control in focus, if any.</summary>
+    public Selectable? Focused => _focused.IsAlive() && _focused!.IsInteractable ? _focused : null;
+
+    /// <summary>Puts the focus on a control (or takes it away with null).</summary>
+    public void Focus(Selectable? control)
+    {
+        if (_focused.IsAlive() && _focused != control) _focused!.ShowFocus(false);
+        _focused = control;
+        if (control.IsAlive()) control!.ShowFocus(true);
+    }
+
+    void Navigate(InputSystem input)
+    {
+        _navigable.Clear();
+        foreach (var s in _selectables)
+            if (s.Navigable && s.IsInteractable && Reachable(s, out _)) _navigable.Add(s);
+        if (_focused is not null && !_navigable.Contains(_focused)) Focus(null);
+
+        var move = NavigationKey(input, out bool tab, out bool back);
+        if (_navigable.Count == 0) return;
+
+        if (tab)
+        {
+            int at = _focused is null ? (back ? 0 : -1) : _navigable.IndexOf(_focused);
+            int next = ((at + (back ? -1 : 1)) % _navigable.Count + _navigable.Count) % _navigable.Count;
+            Focus(_navigable[next]);
+        }
+        else if (move != Vector2.Zero)
+        {
+            if (_focused is null) Focus(_navigable[0]);
+            else if (_focused is Slider slider && (slider.IsVertical ? move.Y != 0 : move.X != 0))
+            {
+                float along = slider.IsVertical ? move.Y : move.X;
+                slider.Step(slider.IsReversed ? -(int)along : (int)along);
+            }
+            else if (Nearest(_focused, move) is { } next) Focus(next);
+        }
+        else if (input.GetActionDown(InputAction.Submit) && _focused is { } pressed)
+        {
+            if (!Reachable(pressed, out var centre)) return;
+            _hotkeyData.Position = _hotkeyData.PressPosition = centre;
+            pressed.Press();
+            SendClick(pressed.GameObject, _hotkeyData);
+        }
+    }
+
+    /// <summary>The direction pressed this frame (arrows, stick or cross), or Tab (with Shift: backwards).</summary>
+    Vector2 NavigationKey(InputSystem input, out bool tab, out bool backwards)
+    {
+        tab = input.GetKeyDown(Key.Tab);
+        backwards = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+        if (tab) return Vector2.Zero;
+        if (input.GetKeyDown(Key.Up)) return Vector2.UnitY;
+        if (input.GetKeyDown(Key.Down)) return -Vector2.UnitY;
+        if (input.GetKeyDown(Key.Left)) return -Vector2.UnitX;
+        if (input.GetKeyDown(Key.Right)) return Vector2.UnitX;
+
+        var stick = input.LeftStick;
+        float strongest = MathF.Max(MathF.Abs(stick.X), MathF.Abs(stick.Y));
+        if (strongest < StickRest) _stickArmed = true;
+        if (!_stickArmed || strongest < StickPush) return Vector2.Zero;
+        _stickArmed = false;
+        return MathF.Abs(stick.X) >= MathF.Abs(stick.Y) ? new Vector2(MathF.Sign(stick.X), 0f) : new Vector2(0f, MathF.Sign(stick.Y));
+    }
+
+    /// <summary>The control whose centre lies nearest in <paramref name="direction"/> (screen y up), counting
+    /// a step sideways twice as far as one straight on; none when nothing lies that way.</summary>
+    Selectable? Nearest(Selectable from, Vector2 direction)
+    {
+        var origin = CentreOf(from);
+        var side = new Vector2(-direction.Y, direction.X);
+        Selectable? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var s in _navigable)
+        {
+            if (s == from) continue;
+            var offset = CentreOf(s) - origin;
+            float ahead = Vector2.Dot(offset, direction);
+            if (ahead <= 1f) continue;
+            float score = ahead + 2f * MathF.Abs(Vector2.Dot(offset, side));
+            if (score < bestScore) { bestScore = score; best = s; }
+        }
+        return best;
+    }
+
+    static Vector2 CentreOf(Selectable s) => s.GetComponent<UIRect>()?.ScreenRect.Center ?? default;
+}

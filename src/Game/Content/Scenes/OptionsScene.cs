@@ -1,0 +1,79 @@
+using System.Numerics;
+using Liftblade.Engine;
+using Liftblade.Engine.Input;
+using Liftblade.Engine.UI;
+using Liftblade.Game.Content.Templates;
+using Liftblade.Game.Persistence;
+using Liftblade.Game.UI;
+using Liftblade.Game.WorldObjects;
+
+namespace Liftblade.Game.Content.Scenes;
+
+/// <summary>The options screen over the dimmed title tower: joystick kind, attack input, the joystick's
+/// dead zone, and the way back.</summary>
+public static class OptionsScene
+{
+    public const string Name = OptionsManager.SceneName;
+
+    const float RowLabelX = -560f, FirstChoiceX = 60f, SecondChoiceX = 460f;
+    static readonly Vector2 ChoiceSize = new(360f, 100f);
+
+    public static void Build(World world)
+    {
+        // the title brings a fresh game manager and HUD when the player comes back: the old ones go now,
+        // or the title would hold two of each
+        world.DestroyRunObjects();
+
+        SceneKit.Camera(world, Color.FromHex("#0A0E1A"));
+        SceneKit.Sprite(world, "OptionsBackground", Art.Get("title_background"), Vector2.Zero, SceneKit.FloorOrder, color: new Color(0.35f, 0.35f, 0.45f));
+
+        var ui = MenuKit.Canvas(world, "OptionsCanvas");
+        var manager = ui.AddComponent<OptionsManager>();
+
+        var title = MenuKit.Element(ui, "Title", out var titleRect);
+        titleRect.Place(new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(1200f, 120f), new Vector2(0.5f, 1f));
+        MenuKit.Label(title, "Text", "OPTIONS", 96f, MenuKit.Gold);
+
+        var joystick = new Toggle?[2];
+        var movement = Row(ui, "Movement", "JOYSTICK", 250f).AddComponent<ToggleGroup>();
+        joystick[0] = MenuKit.Choice(ui, "FixedToggle", "FIXED", new Vector2(FirstChoiceX, 250f), ChoiceSize, movement);
+        joystick[1] = MenuKit.Choice(ui, "FloatingToggle", "FLOATING", new Vector2(SecondChoiceX, 250f), ChoiceSize, movement);
+
+        var attack = new Toggle?[2];
+        var attackGroup = Row(ui, "Attack", "ATTACK", 100f).AddComponent<ToggleGroup>();
+        attack[0] = MenuKit.Choice(ui, "TapToggle", "TAP", new Vector2(FirstChoiceX, 100f), ChoiceSize, attackGroup);
+        attack[1] = MenuKit.Choice(ui, "ButtonToggle", "BUTTON", new Vector2(SecondChoiceX, 100f), ChoiceSize, attackGroup);
+        // the scene's own choices until the options file says otherwise
+        joystick[0]!.IsOn = true;
+        attack[0]!.IsOn = true;
+
+        Row(ui, "Sensitivity", "DEAD ZONE", -50f);
+        var slider = MenuKit.Slider(ui, "SensitivitySlider", new Vector2((FirstChoiceX + SecondChoiceX) / 2f, -50f),
+            new Vector2(SecondChoiceX - FirstChoiceX + ChoiceSize.X, 80f), OptionsData.MinJoystickSensit, OptionsData.MaxJoystickSensit);
+        slider.Value = OptionsData.DefaultJoystickSensit;
+        var readout = MenuKit.Element(ui, "SensitivityValue", out var readoutRect);
+        readoutRect.Place(new Vector2(0.5f), new Vector2(SecondChoiceX + ChoiceSize.X / 2f + 120f, -50f), new Vector2(200f, 80f));
+        var value = MenuKit.Label(readout, "Text", "", HudContent.BodyTextSize, Color.White);
+        readout.AddComponent<SliderReadout>().Show(slider, value);
+
+        manager._toggles = [joystick[0], joystick[1], attack[0], attack[1]];
+        manager._sliderValue = slider;
+
+        var back = MenuKit.Button(ui, "BackButton", "BACK", new Vector2(0.5f, 0f), new Vector2(0f, 290f), new Vector2(360f, 100f),
+            new Vector2(0.5f, 0f), hotkey: InputAction.Back);
+        back.Bind(manager, nameof(OptionsManager.SaveGameAndGoToMainMenu));
+
+        var hint = MenuKit.Element(ui, "Hint", out var hintRect);
+        hintRect.Place(new Vector2(0.5f, 0f), new Vector2(0f, 180f), new Vector2(1800f, 60f), new Vector2(0.5f, 0f));
+        MenuKit.Label(hint, "Text", "arrows or tab: move   enter or space: choose   esc: back", HudContent.SmallTextSize, MenuKit.Soft);
+    }
+
+    /// <summary>A row's caption on the left; returns the row object (the toggle group sits on it).</summary>
+    static GameObject Row(GameObject ui, string name, string caption, float y)
+    {
+        var row = MenuKit.Element(ui, name, out var rect);
+        rect.Place(new Vector2(0.5f), new Vector2(RowLabelX, y), new Vector2(560f, 100f));
+        MenuKit.Label(row, "Caption", caption, HudContent.CaptionSize, Color.White, TextAnchor.MiddleLeft);
+        return row;
+    }
+}

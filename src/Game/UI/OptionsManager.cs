@@ -1,0 +1,49 @@
+using Liftblade.Engine;
+using Liftblade.Engine.UI;
+using Liftblade.Game.GameFlow;
+using Liftblade.Game.Persistence;
+
+namespace Liftblade.Game.UI;
+
+/// <summary>
+/// The options screen: which joystick (fixed or floating), how to attack (tapping the room or the attack
+/// button) and the joystick's dead zone. Shows what the options file holds when it opens; writes the file
+/// when the player leaves, and the next start of play takes the values.
+/// </summary>
+public sealed class OptionsManager : Behaviour
+{
+    public const string SceneName = "OptionsScene";
+
+    /// <summary>0 and 1 choose the joystick kind, 2 and 3 the attack input.</summary>
+    public Toggle?[] _toggles = new Toggle?[4];
+    public Slider? _sliderValue;
+
+    protected override void Start() => LoadOptions();
+
+    public void LoadOptions()
+    {
+        if (SaveControl.LoadOptions(World) is not { } options) return;
+        SetOn(IntToBool(options.MovementType) ? 1 : 0);
+        SetOn(IntToBool(options.AttackType) ? 3 : 2);
+        if (_sliderValue.IsAlive()) _sliderValue!.Value = options.JoystickSensit;
+    }
+
+    /// <summary>The back button: keeps the choices and returns to the title.</summary>
+    public void SaveGameAndGoToMainMenu()
+    {
+        SaveControl.SaveOptions(World, BoolToInt(IsOn(1)), BoolToInt(IsOn(3)),
+            _sliderValue.IsAlive() ? _sliderValue!.Value : OptionsData.DefaultJoystickSensit);
+        Scenes.LoadSceneAsync(GameManager.TitleSceneName);
+        UISounds.Click();
+    }
+
+    public static bool IntToBool(int value) => value > 0;
+    public static int BoolToInt(bool value) => value ? 1 : 0;
+
+    bool IsOn(int index) => index < _toggles.Length && _toggles[index].IsAlive() && _toggles[index]!.IsOn;
+
+    void SetOn(int index)
+    {
+        if (index < _toggles.Length && _toggles[index].IsAlive()) _toggles[index]!.IsOn = true;
+    }
+}

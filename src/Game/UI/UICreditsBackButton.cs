@@ -1,0 +1,14 @@
+using Liftblade.Engine;
+using Liftblade.Game.GameFlow;
+
+namespace Liftblade.Game.UI;
+
+/// <summary>Leaves the credits for the title, whether they came from the title or the end of a run.</summary>
+public sealed class UICreditsBackButton : Behaviour
+{
+    public void ClickOn()
+    {
+        Scenes.LoadSceneAsync(GameManager.TitleSceneName);
+        UISounds.Click();
+    }
+}

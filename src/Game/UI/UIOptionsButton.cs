@@ -1,0 +1,13 @@
+using Liftblade.Engine;
+
+namespace Liftblade.Game.UI;
+
+/// <summary>The title's way to the options screen.</summary>
+public sealed class UIOptionsButton : Behaviour
+{
+    public void ClickOn()
+    {
+        Scenes.LoadSceneAsync(OptionsManager.SceneName);
+        UISounds.Click();
+    }
+}
