@@ -109,27 +109,28 @@ public class InputTests
 
     [Theory]
     [InlineData(Key.J, InputAction.Attack)]
-    [InlineData(Key.Space, InputAction.Attack)]
+    [InlineData(Key.Space, InputAction.Attack, InputAction.Submit)]
     [InlineData(Key.K, InputAction.Dash)]
     [InlineData(Key.RightShift, InputAction.Dash)]
     [InlineData(Key.E, InputAction.Ability)]
-    [InlineData(Key.Escape, InputAction.Pause)]
+    [InlineData(Key.Escape, InputAction.Pause, InputAction.Back)]
     [InlineData(Key.P, InputAction.Pause)]
     [InlineData(Key.F11, InputAction.Fullscreen)]
-    public void KeyBindingsFireTheirActionOnTheFrameTheKeyGoesDown(Key key, InputAction action)
+    [InlineData(Key.Enter, InputAction.Submit)]
+    [InlineData(Key.Backspace, InputAction.Back)]
+    public void KeyBindingsFireTheirActionsOnTheFrameTheKeyGoesDown(Key key, params InputAction[] actions)
     {
         var h = new Harness();
         var input = h.World.Input;
         h.SetKey(key, true);
         h.Frames(1);
-        Assert.True(input.GetActionDown(action));
-        Assert.All(Enum.GetValues<InputAction>().Where(a => a != action), a => Assert.False(input.GetActionDown(a)));
+        Assert.All(Enum.GetValues<InputAction>(), a => Assert.Equal(actions.Contains(a), input.GetActionDown(a)));
         h.Frames(1);
-        Assert.False(input.GetActionDown(action));
-        Assert.True(input.GetAction(action));
+        Assert.All(actions, a => Assert.False(input.GetActionDown(a)));
+        Assert.All(actions, a => Assert.True(input.GetAction(a)));
         h.SetKey(key, false);
         h.Frames(1);
-        Assert.True(input.GetActionUp(action));
+        Assert.All(actions, a => Assert.True(input.GetActionUp(a)));
     }
 
     [Fact]
@@ -141,6 +142,7 @@ public class InputTests
         h.SetGamepadButton(GamepadButton.Start, true);
         h.Frames(1);
         Assert.True(input.GetActionDown(InputAction.Attack));
+        Assert.True(input.GetActionDown(InputAction.Submit));
         Assert.True(input.GetActionDown(InputAction.Pause));
 
         h.PressKey(Key.Enter);
@@ -151,6 +153,7 @@ public class InputTests
         h.PressKey(Key.Enter);
         h.Frames(1);
         Assert.True(input.GetActionDown(InputAction.Fullscreen));
+        Assert.False(input.GetActionDown(InputAction.Submit)); // and the chord presses nothing in a menu
         Assert.True(input.GetKeyDown(Key.Enter));
         h.Frames(1);
         Assert.True(input.GetKeyUp(Key.Enter));

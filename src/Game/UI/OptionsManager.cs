@@ -1,4 +1,5 @@
 using Liftblade.Engine;
+using Liftblade.Game.Audio;
 using Liftblade.Engine.UI;
 using Liftblade.Game.GameFlow;
 using Liftblade.Game.Persistence;
@@ -34,7 +35,7 @@ public sealed class OptionsManager : Behaviour
         SaveControl.SaveOptions(World, BoolToInt(IsOn(1)), BoolToInt(IsOn(3)),
             _sliderValue.IsAlive() ? _sliderValue!.Value : OptionsData.DefaultJoystickSensit);
         Scenes.LoadSceneAsync(GameManager.TitleSceneName);
-        UISounds.Click();
+        AudioManager.PlayIfPresent("Click");
     }
 
     public static bool IntToBool(int value) => value > 0;

@@ -1,4 +1,5 @@
 using Liftblade.Engine;
+using Liftblade.Game.Audio;
 using Liftblade.Game.GameFlow;
 
 namespace Liftblade.Game.UI;
@@ -9,6 +10,6 @@ public sealed class UICreditsBackButton : Behaviour
     public void ClickOn()
     {
         Scenes.LoadSceneAsync(GameManager.TitleSceneName);
-        UISounds.Click();
+        AudioManager.PlayIfPresent("Click");
     }
 }

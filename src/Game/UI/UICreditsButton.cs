@@ -1,4 +1,5 @@
 using Liftblade.Engine;
+using Liftblade.Game.Audio;
 using Liftblade.Game.GameFlow;
 
 namespace Liftblade.Game.UI;
@@ -9,6 +10,6 @@ public sealed class UICreditsButton : Behaviour
     public void ClickOn()
     {
         Scenes.LoadSceneAsync(GameManager.CreditsSceneName);
-        UISounds.Click();
+        AudioManager.PlayIfPresent("Click");
     }
 }

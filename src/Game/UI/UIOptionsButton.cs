@@ -1,4 +1,5 @@
 using Liftblade.Engine;
+using Liftblade.Game.Audio;
 
 namespace Liftblade.Game.UI;
 
@@ -8,6 +9,6 @@ public sealed class UIOptionsButton : Behaviour
     public void ClickOn()
     {
         Scenes.LoadSceneAsync(OptionsManager.SceneName);
-        UISounds.Click();
+        AudioManager.PlayIfPresent("Click");
     }
 }

@@ -1,4 +1,5 @@
 using Liftblade.Engine;
+using Liftblade.Game.Audio;
 using Liftblade.Engine.Platform;
 
 namespace Liftblade.Game.UI;
@@ -21,6 +22,6 @@ public sealed class UITwitterButton : Behaviour
     public void ClickOn()
     {
         if (PlatformServices.IsWebAddress(Address)) Platform.OpenUrl(Address);
-        UISounds.Click();
+        AudioManager.PlayIfPresent("Click");
     }
 }

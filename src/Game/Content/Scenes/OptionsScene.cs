@@ -5,7 +5,7 @@ using Liftblade.Engine.UI;
 using Liftblade.Game.Content.Templates;
 using Liftblade.Game.Persistence;
 using Liftblade.Game.UI;
-using Liftblade.Game.WorldObjects;
+using Liftblade.Game.GameFlow;
 
 namespace Liftblade.Game.Content.Scenes;
 
