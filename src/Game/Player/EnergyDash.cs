@@ -27,12 +27,7 @@ public sealed class EnergyDash : Behaviour
 
     protected override void FixedUpdate() => Transform.Position += direction * speed;
 
-    public void SpawnShadow()
-    {
-        if (_shadowPrefab is null) return;
-        var at = _motion.IsAlive() ? _motion!.DrawnPosition : Transform.Position;
-        Instantiate(_shadowPrefab, at, Quaternion.Identity).Transform.LocalScale = Transform.LocalScale;
-    }
+    public void SpawnShadow() => AfterImage.Leave(this, _shadowPrefab, _motion, Transform.LocalScale);
 
     protected override void OnTriggerEnter2D(Collider2D other) => Contact(other);
     protected override void OnCollisionEnter2D(Collision2D collision) => Contact(collision.Collider);

@@ -48,10 +48,8 @@ public sealed class SwordSwingEffect : Behaviour
 
     public void SpawnShadow()
     {
-        if (_shadowPrefab is null) return;
-        // where the wave is seen: its latest step runs a little ahead of it
-        var shadow = Instantiate(_shadowPrefab, _motion.IsAlive() ? _motion!.DrawnPosition : Transform.Position);
-        shadow.Transform.LocalScale = _scaleSave;
+        var shadow = AfterImage.Leave(this, _shadowPrefab, _motion, _scaleSave);
+        if (shadow is null) return;
         var renderer = shadow.GetComponent<SpriteRenderer>();
         if (renderer is not null && _sprite.IsAlive()) renderer.Color = _sprite!.Color;
     }
