@@ -129,13 +129,17 @@ public abstract class Enemy : Behaviour, IHittable
             if (_bar.IsAlive()) _bar!.SetSize(currenthp / hp);
         }
         // the bar goes with the lethal blow, so this happens once
-        if (currenthp < 1 && _barObject.IsAlive())
-        {
-            StopOnLethalHit();
-            Invoke(nameof(Death), DeathDelay);
-            Destroy(_barObject);
-            _dead = true;
-        }
+        if (currenthp < 1 && _barObject.IsAlive()) LethalHit();
+    }
+
+    /// <summary>The blow that empties the health: stop, lose the bar, and die shortly. Kinds with more
+    /// than one life (a boss's second phase) decide here what an empty bar means.</summary>
+    protected virtual void LethalHit()
+    {
+        StopOnLethalHit();
+        Invoke(nameof(Death), DeathDelay);
+        Destroy(_barObject);
+        _dead = true;
     }
 
     /// <summary>How the enemy shows an accepted hit; the usual one flinches.</summary>
