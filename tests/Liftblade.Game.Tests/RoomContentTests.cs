@@ -157,9 +157,9 @@ public class RoomContentTests
             .Average(k => Rooms[2 * k]!.types.Count(t => kinds[t].Kind == Kind.Robot));
         double lab = Robots(2, 18), factory = Robots(22, 38), core = Robots(42, 70);
         Assert.True(lab < factory && factory < core, $"robots a room: lab {lab}, factory {factory}, core {core}");
-        // until the bosses come, each guardian's room is a real fight with a shelled robot in it
-        foreach (int boss in new[] { 20, 40, 60 })
-            Assert.Contains(Rooms[boss]!.types, t => SpawnTemplates.All[t].Name == "HitBotv2");
+        // each floor's guardian stands alone in its room
+        foreach (var (room, boss) in new[] { (20, "Boss1") })
+            Assert.Equal([boss], Rooms[room]!.types.Select(t => SpawnTemplates.All[t].Name));
     }
 
     static Vector2 Flat(Vector3 v) => new(v.X, v.Y);

@@ -150,7 +150,7 @@ public sealed partial class AutoplayPilot : Behaviour
         {
             foe = target;
             goal = reward || target is null ? spot
-                : StandOffSpot(at, BodyCentre(target.GameObject), Shelled(target) ? ShelledStandOff : StandOff) - (BodyCentre(player.GameObject) - at);
+                : StandOffSpot(at, BodyCentre(target.GameObject), Shelled(target) ? ShelledStandOff : StandOff + ExtraReach(target)) - (BodyCentre(player.GameObject) - at);
             exact = reward;
         }
         else return Vector2.Zero;
@@ -160,7 +160,8 @@ public sealed partial class AutoplayPilot : Behaviour
         {
             var offset = BodyCentre(foe.GameObject) - BodyCentre(player.GameObject);
             float dx = MathF.Abs(offset.X);
-            if (dx >= StrikeNear && dx <= StrikeFar && MathF.Abs(offset.Y) <= StrikeHeight)
+            float extra = ExtraReach(foe);
+            if (dx >= StrikeNear && dx <= StrikeFar + extra && MathF.Abs(offset.Y) <= StrikeHeight + extra * 0.5f)
             {
                 float side = MathF.Sign(offset.X);
                 if (player.GetFlip() != side) return new Vector2(side, 0f);

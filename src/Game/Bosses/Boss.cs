@@ -36,6 +36,7 @@ public abstract class Boss : Enemy
 
     const int FlashesPerBurst = 16;
     const float FlashSpread = 0.5f, BurstEvery = 0.1f, SoundEvery = 0.2f;
+    static readonly Vector3 BarScale = new(3f, 1.5f, 1f);
     static readonly Vector3 DropOffset = new(0f, -0.2f, 0f);
     static readonly string[] ExplodeSounds = ["EnemyDie1", "EnemyDie2", "EnemyDie3"];
 
@@ -43,7 +44,7 @@ public abstract class Boss : Enemy
     public abstract int BossNumber { get; }
 
     /// <summary>How the boss's end plays out.</summary>
-    protected abstract BossEnd End { get; }
+    protected abstract BossEnd Ending { get; }
 
     /// <summary>Half the boss body's width and height: how far from the walls the arena keeps its centre.</summary>
     protected abstract Vector2 HalfSize { get; }
@@ -63,6 +64,8 @@ public abstract class Boss : Enemy
         if (_barPrefab is not null)
         {
             _barObject = Instantiate(_barPrefab, Transform.Position + barOffset, Quaternion.Identity, barParent ?? Transform);
+            // a boss's bar is drawn larger than a robot's, so it reads from across the room
+            _barObject.Transform.LocalScale = BarScale;
             _bar = _barObject.GetComponent<EnemyHealthBar>();
             _barObject.SetActive(false);
         }
@@ -172,13 +175,13 @@ public abstract class Boss : Enemy
         Explode();
         // nothing the boss fired may land once it is beaten: a last hit could still cost the fight
         ClearShots();
-        InvokeRepeating(nameof(PlayExplodeSound), End.FirstSound, SoundEvery);
+        InvokeRepeating(nameof(PlayExplodeSound), Ending.FirstSound, SoundEvery);
     }
 
     /// <summary>One burst of flashes over the wreck; after the last, the wreck goes and leaves its reward.</summary>
     public void Explode()
     {
-        var end = End;
+        var end = Ending;
         if (_explosionPrefab is not null)
         {
             var random = Platform.Random;
@@ -206,7 +209,7 @@ public abstract class Boss : Enemy
         if (_dropPrefab is null) return;
         var drop = Instantiate(_dropPrefab, Transform.Position + DropOffset, Quaternion.Identity);
         var reward = drop.GetComponent<EnergyReward>();
-        if (reward.IsAlive()) reward!.key = End.RewardKey;
+        if (reward.IsAlive()) reward!.key = Ending.RewardKey;
     }
 
     /// <summary>Ends every shot of this boss still in the room.</summary>
@@ -217,7 +220,4 @@ public abstract class Boss : Enemy
     {
         foreach (var shot in World.FindObjectsOfType<T>()) shot.End();
     }
-
-    /// <summary>Called by the end of the wreck's last animation.</summary>
-    public void DestroyOnDeath() => Destroy(GameObject);
 }

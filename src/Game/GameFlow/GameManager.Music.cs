@@ -33,7 +33,9 @@ public sealed partial class GameManager
     }
 
     /// <summary>Every later load: leaving a boss room starts the next world at its first track; boss rooms
-    /// get their boss track; elsewhere the world's track carries on.</summary>
+    /// get their boss track; elsewhere the world's track carries on. A boss room always asks for its track:
+    /// the boss stops it at its lethal blow, so a restart before the reward is picked up finds a boss
+    /// track named but silent, and <see cref="AudioManager.PlayBoss"/> keeps one that still plays.</summary>
     public void CheckMusicWorldSwitched(Scene scene)
     {
         var audio = Audio;
@@ -43,7 +45,7 @@ public sealed partial class GameManager
         if (bossPlaying && i >= 21 && i <= 40 && i % 20 != 0) SwitchMusic(audio, "SecondMusic0");
         else if (bossPlaying && i >= 41 && i <= 70 && i % 20 != 0) SwitchMusic(audio, "ThirdMusic0");
         else if (!IsBossRoom(i)) CheckMusicEnded();
-        else if (!bossPlaying) audio.PlayBoss(i / 20);
+        else audio.PlayBoss(i / 20);
     }
 
     void SwitchMusic(AudioManager audio, string name)

@@ -17,5 +17,11 @@ public static class SpawnTemplates
         HazardTemplates.Spikes,            // 2
         HazardTemplates.Boulder,           // 3
         .. HazardTemplates.EnergyRewards,  // 4-11: the energy rewards for slots 1 to 8, in order
+
+        // 12-22: the other robots; Hitbots hold their places until they come, and no room lists them yet
+        .. Enumerable.Repeat(EnemyTemplates.Hitbot, 11),
+
+        // ---- bosses ----
+        BossTemplates.Boss1, // 23
     ];
 }

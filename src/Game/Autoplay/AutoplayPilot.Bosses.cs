@@ -1,0 +1,15 @@
+using Liftblade.Game.Bosses;
+using Liftblade.Game.Enemies;
+
+namespace Liftblade.Game.Autoplay;
+
+public sealed partial class AutoplayPilot
+{
+    /// <summary>How much further than a robot's a big body reaches from its centre: the pilot stands and
+    /// swings that much further out, or it would stand inside a boss and be shoved out of reach.</summary>
+    static float ExtraReach(Enemy enemy) => enemy switch
+    {
+        Boss1 => 0.6f,
+        _ => 0f,
+    };
+}

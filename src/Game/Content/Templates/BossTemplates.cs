@@ -1,0 +1,114 @@
+using System.Numerics;
+using Liftblade.Engine;
+using Liftblade.Engine.Content;
+using Liftblade.Engine.Physics;
+using Liftblade.Engine.Rendering;
+using Liftblade.Game.Bosses;
+using Liftblade.Game.WorldObjects;
+
+namespace Liftblade.Game.Content;
+
+/// <summary>
+/// The bosses, their shots and attacks, and the flash their ends explode in. A boss's origin is the middle
+/// of its body; its drawing, on the child "Sprite", carries the animator (so the drawing's own helpers hear
+/// its events) and removes the whole boss at the end of its last animation.
+/// <para>Bodies: every boss is a heavy gravity-free dynamic body, so the room's walls hold it wherever its
+/// moves would take it and the player cannot shove it about; its shots are the shared shot core's.</para>
+/// </summary>
+public static class BossTemplates
+{
+    // Heavy next to the player (2.2), so a bump barely moves it, and never turned by one.
+    const float BossMass = 40f;
+    const float IdleFrameSeconds = 0.3f, WindUpFrameSeconds = 0.08f;
+
+    // ------------------------------------------------------------------ shared pieces
+
+    /// <summary>The root of a boss: tag, heavy body, and a solid box of <paramref name="bodySize"/> around its origin.</summary>
+    static T Body<T>(GameObject root, Vector2 bodySize) where T : Boss, new()
+    {
+        root.Tag = EnemyTemplates.EnemyTag;
+        var body = root.AddComponent<Rigidbody2D>();
+        body.BodyType = BodyType.Dynamic;
+        body.Mass = BossMass;
+        body.FreezeRotation = true;
+        root.AddComponent<BoxCollider2D>().Size = bodySize;
+        var boss = EffectTemplates.Equip(root.AddComponent<T>());
+        boss._explosionPrefab = Flash;
+        return boss;
+    }
+
+    /// <summary>The drawing child with its animator; the end of its "Destroy" animation removes the boss.</summary>
+    static GameObject Drawing(GameObject root, Sprite first, AnimatorController animations, Vector3 offset)
+    {
+        var sprite = root.World.CreateObject("Sprite", root.Transform);
+        sprite.Transform.LocalPosition = offset;
+        var renderer = sprite.AddComponent<SpriteRenderer>();
+        renderer.Sprite = first;
+        renderer.SortingOrder = PlayerTemplates.BodyOrder;
+        var animator = sprite.AddComponent<Animator>();
+        animator.Renderer = renderer;
+        animator.Controller = animations;
+        sprite.AddComponent<AnimationDestroy>();
+        return sprite;
+    }
+
+    /// <summary>What every boss's drawing does: idle, a wind-up held until the blow, the blow, a flinch, the
+    /// flickering wreck while it explodes, and a last fade that removes it. Kinds add their own states.</summary>
+    static AnimatorController Animations(string name, Sprite[] idle, Sprite[] windUp, Sprite[] attack, Sprite[] die,
+        float attackSeconds = 0.35f)
+    {
+        var idleClip = AnimationClip.FromSprites(name + "_idle", 1f / IdleFrameSeconds, true, idle);
+        var windUpClip = AnimationClip.FromSprites(name + "_windup", 1f / WindUpFrameSeconds, true, windUp);
+        var attackClip = new AnimationClip(name + "_attack").Sequence(attackSeconds / attack.Length, attack);
+        var hitClip = new AnimationClip(name + "_hit").Frame(SpriteLibrary.Flash(idle[0]), 0.06f).Frame(idle[0], 0.08f);
+        var dieClip = new AnimationClip(name + "_die", loop: true)
+            .Frame(die[0], 0.08f).Frame(SpriteLibrary.Flash(die[0]), 0.04f).Frame(die[^1], 0.08f);
+        const float fade = 0.45f;
+        var destroyClip = new AnimationClip(name + "_destroy").Frame(die[^1], fade)
+            .Alpha(0f, 1f).Alpha(fade, 0f)
+            .EventAtEnd(nameof(AnimationDestroy.AnimationDestroyMethod));
+        return new AnimatorController()
+            .State("Idle", idleClip)
+            .State("WindUp", windUpClip)
+            .State("Attack", attackClip)
+            .State("Hit", hitClip)
+            .State("Die", dieClip)
+            .State("Destroy", destroyClip)
+            .OnEnd("Attack", "Idle")
+            .OnEnd("Hit", "Idle")
+            .Trigger("WindUp", AnimatorController.AnyState, "WindUp")
+            .Trigger("Attack", AnimatorController.AnyState, "Attack")
+            .Trigger("Hit", AnimatorController.AnyState, "Hit")
+            .Trigger("Die", AnimatorController.AnyState, "Die")
+            .Trigger("Destroy", "Die", "Destroy")
+            .Final("Die", "Destroy");
+    }
+
+    /// <summary>One flash of a boss's end.</summary>
+    public static readonly ObjectTemplate Flash = new("BossExplosion", root =>
+    {
+        var renderer = root.AddComponent<SpriteRenderer>();
+        renderer.Sprite = Art.Get("boss_flash");
+        renderer.SortingOrder = EffectTemplates.EffectOrder + 1;
+        root.AddComponent<Boss1Explosion>();
+    });
+
+    // ------------------------------------------------------------------ Boss1
+
+    static readonly Lazy<AnimatorController> Boss1Animations = new(() => Animations("boss1",
+        Art.Frames("boss1_idle"), Art.Frames("boss1_windup"), Art.Frames("boss1_attack"), Art.Frames("boss1_die"),
+        attackSeconds: 0.6f));
+
+    public static readonly ObjectTemplate Boss1 = new("Boss1", root =>
+    {
+        var boss = Body<Bosses.Boss1>(root, new Vector2(1.7f, 1.4f));
+        boss._projPrefab = Boss1Shot;
+        boss._dropPrefab = HazardTemplates.EnergyReward(3);
+        EffectTemplates.AddShadow(root, new Vector3(0f, -0.62f, 0f), 3.2f);
+        Drawing(root, Art.Frames("boss1_idle")[0], Boss1Animations.Value, Vector3.Zero);
+        ProjectileTemplates.AddAimLine(root, 0.1f);
+    });
+
+    public static readonly ObjectTemplate Boss1Shot = new("Boss1Proj", root =>
+        ProjectileTemplates.Shot<Boss1Proj>(root, 0.14f, Art.Frames("boss1_shot"), Art.Frames("boss1_shot_hit"), flightFps: 8f));
+}
