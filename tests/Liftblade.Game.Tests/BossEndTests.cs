@@ -1,7 +1,7 @@
 using System.Numerics;
 using Liftblade.Engine;
 using Liftblade.Game.Bosses;
-using Liftblade.Game.Content;
+using Liftblade.Game.Content.Templates;
 using Liftblade.Game.GameFlow;
 using Liftblade.Game.Player;
 using Liftblade.Game.WorldObjects;

@@ -69,8 +69,7 @@ public abstract class Boss : Enemy
             _bar = _barObject.GetComponent<EnemyHealthBar>();
             _barObject.SetActive(false);
         }
-        var audio = AudioManager.instance;
-        if (audio.IsAlive()) audio!.PlayBoss(BossNumber);
+        AudioManager.Current?.PlayBoss(BossNumber);
     }
 
     /// <summary>The player's position now, or the boss's own when there is no player (then every aim is zero).</summary>
@@ -151,8 +150,7 @@ public abstract class Boss : Enemy
 
     protected void StopMusic()
     {
-        var audio = AudioManager.instance;
-        if (audio.IsAlive()) audio!.StopPlaying(MusicName);
+        AudioManager.Current?.StopPlaying(MusicName);
     }
 
     /// <summary>Puts the boss back inside the floor, clear of the walls, and stills it there.</summary>

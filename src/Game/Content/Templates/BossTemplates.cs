@@ -6,7 +6,7 @@ using Liftblade.Engine.Rendering;
 using Liftblade.Game.Bosses;
 using Liftblade.Game.WorldObjects;
 
-namespace Liftblade.Game.Content;
+namespace Liftblade.Game.Content.Templates;
 
 /// <summary>
 /// The bosses, their shots and attacks, and the flash their ends explode in. A boss's origin is the middle
