@@ -32,6 +32,9 @@ public sealed class GameClock
 
     /// <summary>Seconds of game time since the world started.</summary>
     public double GameTime { get; internal set; }
+    /// <summary>Game seconds of the physics steps run so far: advances by <see cref="FixedDeltaTime"/> a step,
+    /// so it reads the same in a frame and in the steps within it, whatever the frame rate.</summary>
+    public double FixedTime { get; internal set; }
     /// <summary>Seconds of real time since the world started.</summary>
     public double RealTime { get; internal set; }
     public long FrameCount { get; internal set; }

@@ -93,6 +93,7 @@ public sealed partial class World
         while (step > 0 && _fixedAccumulator >= step - 1e-7 && Time.TimeScale > 0)
         {
             _fixedAccumulator -= step;
+            Time.FixedTime += step;
             RunPendingStarts();
             Render.BeginFixedStep();
             Time.InFixedStep = true;

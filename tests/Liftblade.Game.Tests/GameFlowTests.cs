@@ -84,7 +84,7 @@ public class GameFlowTests
         manager.FirstScene();
         manager.CancelInvoke(nameof(GameManager.SceneTransitionHelper));
         manager.SceneTransitionHelper();
-        Assert.Equal(["InitScene", "InitMusic", "SceneTransitionLoader", "SaveGame"], game.GameManagerHandlers());
+        Assert.Equal(["InitScene", "InitMusic", "SceneTransitionLoader", "SaveGame", "AddHeartButtonCheckEvent"], game.GameManagerHandlers());
         // a resumed run steps in under the cover, even from the title where the HUD is hidden
         Assert.True(game.Hud._inTransition);
 

@@ -48,6 +48,8 @@ public sealed class PlatformServices
 
     /// <summary>The rewarded-ad service (simulated off the phone platforms).</summary>
     public IRewardedAdService Ads { get; set; } = new NoAdService();
+    /// <summary>The platform's log (standard output unless the host or a test routes it elsewhere).</summary>
+    public Action<string> Log { get; set; } = Console.WriteLine;
 
     public static string DefaultDataDirectory() =>
         DataDirectoryFrom(Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));

@@ -115,6 +115,7 @@ public sealed partial class GameManager : Behaviour
         Scenes.SceneLoaded -= SceneRestartLoader;
         Scenes.SceneLoaded -= SaveGame;
         if (_UIManager is not null) _UIManager._disableEvent -= SceneRestartTransition;
+        DropAdHandlers();
     }
 
     protected override void Start()
@@ -139,6 +140,7 @@ public sealed partial class GameManager : Behaviour
                 _isMobile = false;
                 break;
         }
+        StartAds();
     }
 
     // ---- scene flow ----
@@ -176,6 +178,8 @@ public sealed partial class GameManager : Behaviour
         // where saving is off the handler stays subscribed from the last step: one copy is enough
         Scenes.SceneLoaded -= SaveGame;
         Scenes.SceneLoaded += SaveGame;
+        Scenes.SceneLoaded -= AddHeartButtonCheckEvent;
+        Scenes.SceneLoaded += AddHeartButtonCheckEvent;
         Hud?.UpdateCaptionText(currentSceneIndex % 2 == 1 ? -1 : currentSceneIndex / 2);
         LoadUISkills();
     }
@@ -221,6 +225,7 @@ public sealed partial class GameManager : Behaviour
         hud.EnableTransitionAnim();
         hud._disableEvent += SceneRestartTransition;
         _restarting = true;
+        ScheduleHeartCheck(RestartHeartCheckDelay);
     }
 
     /// <summary>The screen is covered: reload the same scene.</summary>

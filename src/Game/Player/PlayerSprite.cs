@@ -36,7 +36,7 @@ public sealed class PlayerSprite : Behaviour
         if (!parent.IsAlive()) return;
         var manager = parent!._gameManager;
         if (manager.IsAlive() && GameManager.currentSceneIndex % 2 == 0)
-            manager!.Invoke(nameof(GameManager.SceneRestart), RestartDelay);
+            manager!.Invoke(nameof(GameManager.RestartAfterDeath), RestartDelay);
         parent.SetInvisible();
     }
 }

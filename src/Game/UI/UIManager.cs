@@ -31,6 +31,8 @@ public sealed class UIManager : Behaviour
     public GameObject[] _joysticks = [];
     public GameObject? _attackButton;
     public bool _inTransition;
+    /// <summary>The HUD's pause button, which opens the pause panel with the skill tree.</summary>
+    public UIPauseButton? _pauseButton;
 
     // A cover asked for while another transition runs waits for it, polling at this pace.
     const float CoverRetryDelay = 0.05f;
@@ -206,6 +208,9 @@ public sealed class UIManager : Behaviour
             return null;
         }
     }
+
+    /// <summary>True while the pause panel is up.</summary>
+    public bool PauseShown => _pauseButton.IsAlive() && _pauseButton!.PanelShown;
 
     /// <summary>True while the transition cover is up (covering, covered or uncovering).</summary>
     public bool TransitionShown => _respawnPanel.IsAlive() && _respawnPanel!.GameObject.ActiveInHierarchy;

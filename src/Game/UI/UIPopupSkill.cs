@@ -1,4 +1,5 @@
 using Liftblade.Engine;
+using Liftblade.Engine.Input;
 using Liftblade.Engine.UI;
 using Liftblade.Game.GameFlow;
 
@@ -8,6 +9,7 @@ namespace Liftblade.Game.UI;
 /// tap or click anywhere.</summary>
 public sealed class UIPopupSkill : Behaviour
 {
+    public UIPauseButton? _pauseButton;
     public Text? _text;
     public int skillType = 1;
     public GameManager? _gameManager;
@@ -20,8 +22,9 @@ public sealed class UIPopupSkill : Behaviour
 
     protected override void Update()
     {
-        if (!Input.GetMouseButtonDown(0)) return;
-        // the pause screen with the skill tree opens here once it exists
+        if (!Input.GetMouseButtonDown(0) && !AnyConfirmKey) return;
+        // straight to the skill tree, where the new skill can be chosen
+        if (_pauseButton.IsAlive()) _pauseButton!.ClickOn();
         if (!_gameManager.IsAlive())
         {
             _gameManager = World.FindGameManager();
@@ -29,6 +32,10 @@ public sealed class UIPopupSkill : Behaviour
         if (_gameManager.IsAlive()) _gameManager!.ActivatePopupUI(1, 1, false);
         GameObject.SetActive(false);
     }
+
+    // keyboard and gamepad players dismiss it as they press buttons
+    bool AnyConfirmKey => Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Escape)
+                          || Input.GetGamepadButtonDown(GamepadButton.A) || Input.GetGamepadButtonDown(GamepadButton.Start);
 
     public void ChangeText()
     {

@@ -18,13 +18,13 @@ public static class HudContent
     public const int HeartCount = 4;
 
     // Sizes in reference pixels. At 1280×720 they shrink by a third, so nothing here is below ~40 px.
-    const float HeartSize = 96f, HeartStep = 104f, Margin = 48f;
+    internal const float HeartSize = 96f, HeartStep = 104f, Margin = 48f;
     // The slot drawing is one art pixel wider than the heart on every side: its light rim frames a lost
     // (black) heart, which would otherwise vanish against the dark edge of the screen.
     const float HeartRim = HeartSize / 15f;
     internal const float CaptionSize = 56f, BodyTextSize = 44f, SmallTextSize = 32f;
     // The hearts and the caption share the top row's middle line.
-    const float CaptionHeight = CaptionSize + 24f, TopRowMiddle = Margin + CaptionHeight / 2f;
+    internal const float CaptionHeight = CaptionSize + 24f, TopRowMiddle = Margin + CaptionHeight / 2f;
     const float AttackButtonSize = 240f;
     public const float SkillButtonSize = 176f;
     /// <summary>Seconds the ability button rests after a press, by ability key: the energy wave comes
@@ -43,7 +43,7 @@ public static class HudContent
     const float DoorWidth = 1500f, DoorHeight = 1500f, DoorOpenOffset = 1750f, DoorOverlap = 14f;
 
     static readonly Color CaptionColour = Color.FromHex("#E8F1FF");
-    static readonly Color Dim = new(0f, 0f, 0.02f, 0.6f);
+    internal static readonly Color Dim = new(0f, 0f, 0.02f, 0.6f);
     internal static readonly Color TitleColour = Color.FromHex("#FFE27A");
     internal static readonly Color PanelFrame = Color.FromHex("#B8E4FF");
     internal static readonly Color PanelFill = Color.FromHex("#171A28F4");
@@ -78,7 +78,9 @@ public static class HudContent
         manager._addButton = addButton;
         manager._captionText = BuildCaption(ui);
         BuildSkillButtons(ui, manager);
+        var pause = PauseContent.BuildPausePanel(ui, manager);
         manager._panel = BuildPopups(ui);
+        PauseContent.Connect(pause, manager, managerObject, ui);
 
         // The cover has a canvas of its own under the controller: it must close over screens where the
         // HUD canvas is hidden (the title, when a run resumes) and over every menu.
@@ -92,14 +94,14 @@ public static class HudContent
 
     // ------------------------------------------------------------------ pieces
 
-    static GameObject Element(GameObject parent, string name, out UIRect rect)
+    internal static GameObject Element(GameObject parent, string name, out UIRect rect)
     {
         var obj = parent.World.CreateObject(name, parent.Transform);
         rect = UIRect.Of(obj);
         return obj;
     }
 
-    static Image AddImage(GameObject obj, Sprite? sprite, Color colour, bool raycast = false)
+    internal static Image AddImage(GameObject obj, Sprite? sprite, Color colour, bool raycast = false)
     {
         var image = obj.AddComponent<Image>();
         image.Sprite = sprite;
@@ -109,7 +111,7 @@ public static class HudContent
         return image;
     }
 
-    static Text AddText(GameObject parent, string name, string value, float size, TextAnchor alignment, Color colour)
+    internal static Text AddText(GameObject parent, string name, string value, float size, TextAnchor alignment, Color colour)
     {
         var obj = Element(parent, name, out var rect);
         rect.Stretch();
@@ -165,8 +167,10 @@ public static class HudContent
         var icon = Element(add, "Icon", out var iconRect);
         iconRect.Stretch(16f, 16f, 16f, 16f);
         AddImage(icon, Art.Get("icon_heart_plus"), Color.White);
-        add.AddComponent<Button>().TargetGraphic = face;
+        var addClick = add.AddComponent<Button>();
+        addClick.TargetGraphic = face;
         addButton = add.AddComponent<UIAddButton>();
+        addClick.Bind(addButton, nameof(UIAddButton.ShowAdPopup));
         add.SetActive(false);
         return hearts;
     }
@@ -222,7 +226,7 @@ public static class HudContent
     }
 
     /// <summary>A round button anchored by its lower-right corner, with an icon and a small label under it.</summary>
-    static GameObject RoundButton(GameObject parent, string name, Vector2 position, float size, Sprite? iconSprite, string label,
+    internal static GameObject RoundButton(GameObject parent, string name, Vector2 position, float size, Sprite? iconSprite, string label,
         InputAction hotkey, out Image icon)
     {
         var obj = Element(parent, name, out var rect);
@@ -285,16 +289,18 @@ public static class HudContent
         return popup;
     }
 
-    static void PopupButton(GameObject box, string name, string label, Vector2 position)
+    internal static Button PopupButton(GameObject box, string name, string label, Vector2 position, float width = 300f)
     {
         var obj = Element(box, name, out var rect);
-        rect.Place(new Vector2(0.5f, 0f), position, new Vector2(300f, 100f), new Vector2(0.5f, 0f));
+        rect.Place(new Vector2(0.5f, 0f), position, new Vector2(width, 100f), new Vector2(0.5f, 0f));
         var face = AddImage(obj, null, PanelFrame, raycast: true);
         var fill = Element(obj, "Fill", out var fillRect);
         fillRect.Stretch(PanelBorder, PanelBorder, PanelBorder, PanelBorder);
         AddImage(fill, null, ButtonFill);
         AddText(obj, "Label", label, BodyTextSize, TextAnchor.MiddleCenter, Color.White);
-        obj.AddComponent<Button>().TargetGraphic = face;
+        var button = obj.AddComponent<Button>();
+        button.TargetGraphic = face;
+        return button;
     }
 
     static GameObject SkillPopup(GameObject panel)
@@ -302,8 +308,8 @@ public static class HudContent
         var popup = PopupBox(panel, "SkillPopup", out var box);
         var text = AddText(box, "Text", "UNLOCKED", CaptionSize, TextAnchor.MiddleCenter, TitleColour);
         UIRect.Of(text.GameObject).Stretch(40f, 120f, 40f, 40f);
-        // promise only what the tap does: it closes the popup (nothing opens a skill tree from here yet)
-        var hint = AddText(box, "Hint", "tap to continue", SmallTextSize, TextAnchor.MiddleCenter, new Color(1f, 1f, 1f, 0.7f));
+        // the tap (or Enter) opens the skill tree, where the new skill can be chosen
+        var hint = AddText(box, "Hint", "tap to open the skill tree", SmallTextSize, TextAnchor.MiddleCenter, new Color(1f, 1f, 1f, 0.7f));
         UIRect.Of(hint.GameObject).Place(new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(960f, 60f), new Vector2(0.5f, 0f));
         popup.AddComponent<UIPopupSkill>()._text = text;
         return popup;
