@@ -134,7 +134,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         if (_finished) return;
         Pace(world.Time.TargetFrameRate);
         double now = _clock.Elapsed.TotalSeconds;
-        float dt = (float)(now - _lastTick);
+        float dt = _options.FixedFrameTime ? _options.FrameTime : (float)(now - _lastTick);
         _lastTick = now;
 
         SyncScreen();

@@ -25,6 +25,9 @@ public sealed record HostOptions
     public bool Fullscreen { get; init; }
     public bool VSync { get; init; } = true;
     public float FrameTime { get; init; } = DefaultFrameTime;
+    /// <summary>The frame time was asked for: a window then advances the world by it every drawn frame
+    /// instead of by the real clock, so the same command draws the same frames (screenshots to compare).</summary>
+    public bool FixedFrameTime { get; init; }
     public bool Autoplay { get; init; }
     public bool Invincible { get; init; }
     /// <summary>Save and resume progress as the phone builds do.</summary>
@@ -63,7 +66,7 @@ public static class CommandLine
         var window = new Option<string?>("--window") { Description = "Window size in pixels (default 1280x720).", HelpName = "WxH" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 or Alt+Enter toggles)." };
         var noVsync = new Option<bool>("--no-vsync") { Description = "Do not wait for the display's refresh." };
-        var frameTime = new Option<double?>("--frame-time") { Description = "Headless only: the fixed frame time in seconds (default 1/60).", HelpName = "SECONDS" };
+        var frameTime = new Option<double?>("--frame-time") { Description = "The fixed frame time in seconds (headless default 1/60); in a window, game time then advances by it each drawn frame instead of by the clock, for reproducible screenshots.", HelpName = "SECONDS" };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the game play itself." };
         var invincible = new Option<bool>("--invincible") { Description = "The player takes no damage." };
         var profile = new Option<string?>("--profile-address") { Description = "The web address the title's MAKER button opens (http or https).", HelpName = "URL" };
@@ -134,9 +137,8 @@ public static class CommandLine
 
         if (result.GetValue(frameTime) is { } ft)
         {
-            if (!isHeadless) return Fail("--frame-time only applies with --headless (a window runs on the real clock)");
             if (!(ft > 0 && ft <= 1)) return Fail("--frame-time must be more than 0 and at most 1 second");
-            o = o with { FrameTime = (float)ft };
+            o = o with { FrameTime = (float)ft, FixedFrameTime = true };
         }
 
         if (isHeadless)

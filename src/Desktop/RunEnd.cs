@@ -43,6 +43,7 @@ public sealed class FpsMeter
     readonly System.Diagnostics.Stopwatch _clock = new();
     long _frames, _bytes;
     int _gen0;
+    double _steadyStart;
 
     public long Frames => _frames;
 
@@ -53,6 +54,7 @@ public sealed class FpsMeter
         {
             _gen0 = GC.CollectionCount(0);
             _bytes = GC.GetAllocatedBytesForCurrentThread();
+            _steadyStart = _clock.Elapsed.TotalSeconds;
         }
         _frames++;
     }
@@ -66,7 +68,9 @@ public sealed class FpsMeter
         long steady = _frames - WarmUpFrames;
         if (steady <= 0) return line + $"; too short to measure allocations (under {WarmUpFrames} frames)";
         long bytes = GC.GetAllocatedBytesForCurrentThread() - _bytes;
-        return line + $"; after {WarmUpFrames} frames: {bytes / steady} bytes allocated a frame, {GC.CollectionCount(0) - _gen0} gen-0 collections";
+        // the steady frame time leaves out the first frames' compiling and content uploads
+        double steadyMs = 1000 * (_clock.Elapsed.TotalSeconds - _steadyStart) / steady;
+        return line + $"; after {WarmUpFrames} frames: {steadyMs:0.000} ms a frame, {bytes / steady} bytes allocated a frame, {GC.CollectionCount(0) - _gen0} gen-0 collections";
     }
 }
 

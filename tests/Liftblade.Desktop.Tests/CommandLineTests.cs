@@ -14,7 +14,7 @@ public class CommandLineTests
         var o = Assert.IsType<HostOptions>(r.Options);
         Assert.Equal((true, 30L, 2.5, "s.json", 7), (o.Headless, o.Frames, o.Seconds, o.State, o.Seed));
         Assert.Equal((RuntimePlatform.Android, "d", 3), (o.Platform, o.DataDir, o.Start));
-        Assert.Equal((800, 600, false, 0.02f), (o.Width, o.Height, o.VSync, o.FrameTime));
+        Assert.Equal((800, 600, false, 0.02f, true), (o.Width, o.Height, o.VSync, o.FrameTime, o.FixedFrameTime));
         Assert.Equal((true, true, "BenchScene"), (o.Autoplay, o.Invincible, o.Scene));
     }
 
@@ -23,7 +23,7 @@ public class CommandLineTests
     {
         var o = CommandLine.Parse([]).Options!;
         Assert.Equal((false, 1280, 720, true, false), (o.Headless, o.Width, o.Height, o.VSync, o.Fullscreen));
-        Assert.Equal((RuntimePlatform.Other, 1f / 60f), (o.Platform, o.FrameTime));
+        Assert.Equal((RuntimePlatform.Other, 1f / 60f, false), (o.Platform, o.FrameTime, o.FixedFrameTime));
         Assert.Null(o.Frames);
         Assert.Equal(RuntimePlatform.IPhonePlayer, CommandLine.Parse(["--platform", "ios"]).Options!.Platform);
     }
@@ -49,7 +49,7 @@ public class CommandLineTests
     [InlineData("--window", "0x720")]
     [InlineData("--window", "1280x-5")]
     [InlineData("--start", "-2")]
-    [InlineData("--frame-time", "0.02")]                  // window runs on the real clock
+    [InlineData("--frame-time", "2")]
     [InlineData("--headless", "--frames", "5", "--frame-time", "0")]
     [InlineData("--headless")]                             // would never stop
     [InlineData("--headless", "--frames", "5", "--screenshot", "x.png")]
