@@ -15,11 +15,13 @@ public class BossEndTests
     {
         // boss, reward key, bursts, seconds from the lethal blow to the reward
         { "Boss1", 3, 15, 0.1 + 1.4 },
+        { "Boss2", 6, 20, 0.1 + 1.9 },
     };
 
     static ObjectTemplate Template(string name) => name switch
     {
         "Boss1" => BossTemplates.Boss1,
+        "Boss2" => BossTemplates.Boss2,
         _ => throw new ArgumentException(name),
     };
 

@@ -10,6 +10,7 @@ public sealed partial class AutoplayPilot
     static float ExtraReach(Enemy enemy) => enemy switch
     {
         Boss1 => 0.6f,
+        Boss2 => 0.3f,
         _ => 0f,
     };
 }

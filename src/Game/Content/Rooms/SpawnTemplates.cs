@@ -23,5 +23,6 @@ public static class SpawnTemplates
 
         // ---- bosses ----
         BossTemplates.Boss1, // 23
+        BossTemplates.Boss2, // 24
     ];
 }

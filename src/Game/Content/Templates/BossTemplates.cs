@@ -111,4 +111,70 @@ public static class BossTemplates
 
     public static readonly ObjectTemplate Boss1Shot = new("Boss1Proj", root =>
         ProjectileTemplates.Shot<Boss1Proj>(root, 0.14f, Art.Frames("boss1_shot"), Art.Frames("boss1_shot_hit"), flightFps: 8f));
+
+    // ------------------------------------------------------------------ Boss2
+
+    // The fire sword is raised this long before it sweeps down: the swordsman's tell.
+    const float SwordRaised = 0.45f, SwordSweep = 0.3f;
+    const float BallGather = 0.15f, BallThrow = 0.15f;
+    public const int FireSwordAttack = 0, ForceBallAttack = 1;
+
+    static readonly Lazy<AnimatorController> Boss2Animations = new(BuildBoss2Animations);
+
+    static AnimatorController BuildBoss2Animations()
+    {
+        var sword = Art.Frames("boss2_sword");
+        var ball = Art.Frames("boss2_throw");
+        var fireSword = new AnimationClip("boss2_fire_sword")
+            .Frame(sword[0], SwordRaised).Frame(sword[1], SwordSweep)
+            .Event(SwordRaised, nameof(Boss2Sprite.Attack), FireSwordAttack);
+        var forceBall = new AnimationClip("boss2_force_ball")
+            .Frame(ball[0], BallGather).Frame(ball[1], BallThrow)
+            .Event(BallGather, nameof(Boss2Sprite.Attack), ForceBallAttack);
+        return Animations("boss2", Art.Frames("boss2_idle"), [ball[0]], [sword[1]], Art.Frames("boss2_die"))
+            .State(Bosses.Boss2.FireSwordTrigger, fireSword)
+            .State(Bosses.Boss2.ForceBallTrigger, forceBall)
+            .OnEnd(Bosses.Boss2.FireSwordTrigger, "Idle")
+            .OnEnd(Bosses.Boss2.ForceBallTrigger, "Idle")
+            .Trigger(Bosses.Boss2.FireSwordTrigger, AnimatorController.AnyState, Bosses.Boss2.FireSwordTrigger)
+            .Trigger(Bosses.Boss2.ForceBallTrigger, AnimatorController.AnyState, Bosses.Boss2.ForceBallTrigger);
+    }
+
+    public static readonly ObjectTemplate Boss2 = new("Boss2", root =>
+    {
+        var boss = Body<Bosses.Boss2>(root, new Vector2(1.2f, 1.2f));
+        // the sweep hangs under the sword hand; the balls leave from the chest
+        boss._projPrefabs = [Boss2Slash, Boss2Ball];
+        boss._positions = [new Vector3(0.15f, -0.55f, 0f), new Vector3(0f, -0.1f, 0f)];
+        boss._dropPrefab = HazardTemplates.EnergyReward(6);
+        // it flies: its shadow lies well below it on the floor
+        EffectTemplates.AddShadow(root, new Vector3(0f, -1.05f, 0f), 1.8f);
+        Drawing(root, Art.Frames("boss2_idle")[0], Boss2Animations.Value, Vector3.Zero).AddComponent<Boss2Sprite>();
+    });
+
+    public static readonly ObjectTemplate Boss2Ball = new("Boss2Proj", root =>
+        ProjectileTemplates.Shot<Boss2Proj>(root, 0.18f, Art.Frames("boss2_ball"), Art.Frames("boss2_ball_hit"), flightFps: 6f));
+
+    static readonly Lazy<AnimatorController> SlashAnimations = new(() => new AnimatorController()
+        .State("Sweep", AnimationClip.FromSprites("boss2_slash", 10f, false, Art.Frames("boss2_slash"))));
+
+    public static readonly ObjectTemplate Boss2Slash = new("Boss2Slash", root =>
+    {
+        var body = root.AddComponent<Rigidbody2D>();
+        body.BodyType = BodyType.Dynamic;
+        body.Mass = 0.05f;
+        // the crescent hangs below where it is made
+        var box = root.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(1.7f, 0.7f);
+        box.Offset = new Vector2(0f, -0.5f);
+        box.IsTrigger = true;
+        root.AddComponent<Bosses.Boss2Slash>();
+        var sprite = root.World.CreateObject("Sprite", root.Transform);
+        var renderer = sprite.AddComponent<SpriteRenderer>();
+        renderer.Sprite = Art.Frames("boss2_slash")[0];
+        renderer.SortingOrder = EffectTemplates.EffectOrder;
+        var animator = root.AddComponent<Animator>();
+        animator.Renderer = renderer;
+        animator.Controller = SlashAnimations.Value;
+    });
 }
