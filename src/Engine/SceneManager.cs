@@ -1,17 +1,5 @@
 namespace Liftblade.Engine;
 
-/// <summary>A loaded scene, as the scene-loaded handlers see it.</summary>
-public readonly record struct Scene(string Name);
-
-/// <summary>The progress of an asynchronous scene load.</summary>
-public sealed class SceneLoad
-{
-    internal SceneLoad(string name) => SceneName = name;
-    public string SceneName { get; }
-    /// <summary>The load is over: its scene is in, or a later load asked for in the same frame took its place.</summary>
-    public bool IsDone { get; internal set; }
-}
-
 /// <summary>
 /// Scenes are named builders. A load requested during a frame completes at its end: every object not
 /// marked to survive is destroyed, the scene is built, then the scene-loaded handlers run in

@@ -66,6 +66,3 @@ public sealed partial class Harness
     public GameObject Get(string name) => World.Find(name) ?? throw new InvalidOperationException($"no active object named '{name}'");
     public T? FindObjectOfType<T>() where T : class => World.FindObjectOfType<T>();
 }
-
-/// <summary>A behaviour logged an error during a strict run.</summary>
-public sealed class BehaviourErrorException(string message) : Exception(message);

@@ -1,0 +1,52 @@
+using System.Numerics;
+
+namespace Liftblade.Engine.Rendering;
+
+public enum DrawKind { Sprite, Line, Trail }
+
+/// <summary>
+/// One thing to draw. Sprites: <see cref="Sprite"/> at <see cref="Position"/> (its pivot there), turned
+/// <see cref="Rotation"/> degrees about z, scaled by <see cref="Scale"/> (a negative component mirrors),
+/// flipped by <see cref="FlipX"/>/<see cref="FlipY"/>, tinted by <see cref="Color"/>; its size in world
+/// units is Sprite.SizeInUnits × |Scale|. Lines: <see cref="Start"/> to <see cref="End"/> in world
+/// space, colours <see cref="Color"/> to <see cref="EndColor"/>, widths from <see cref="Line"/>.
+/// Trails: read <see cref="Trail"/>'s points.
+/// </summary>
+public readonly struct DrawItem
+{
+    internal DrawItem(DrawKind kind, int sortingOrder, float sortY, int sequence)
+    {
+        Kind = kind;
+        SortingOrder = sortingOrder;
+        SortY = sortY;
+        Sequence = sequence;
+    }
+
+    public DrawKind Kind { get; }
+    public int SortingOrder { get; }
+    public float SortY { get; }
+    internal int Sequence { get; }
+    public BlendMode Blend { get; init; }
+
+    public SpriteRenderer? SpriteRenderer { get; init; }
+    public Sprite? Sprite { get; init; }
+    public Vector3 Position { get; init; }
+    public float Rotation { get; init; }
+    public Vector2 Scale { get; init; }
+    public bool FlipX { get; init; }
+    public bool FlipY { get; init; }
+    public Color Color { get; init; }
+
+    public LineRenderer? Line { get; init; }
+    public Vector3 Start { get; init; }
+    public Vector3 End { get; init; }
+    public Color EndColor { get; init; }
+
+    public TrailRenderer? Trail { get; init; }
+}
+
+/// <summary>The host's reusable draw list; keep one and pass it to <see cref="RenderWorld.CollectDrawables"/> each frame.</summary>
+public sealed class DrawList
+{
+    public List<DrawItem> Items { get; } = new(256);
+}
