@@ -18,6 +18,8 @@ namespace Liftblade.Desktop;
 public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 {
     readonly HostOptions _options;
+    readonly StopRequest? _interrupt;
+    int _sizeLimit = BackBufferLimit.Guaranteed;
     readonly GraphicsDeviceManager _graphics;
     readonly Stopwatch _clock = new();
     readonly StopCondition _stop;
@@ -39,9 +41,10 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     int _windowedWidth, _windowedHeight;
     int _exitCode;
 
-    DesktopHost(HostOptions options)
+    DesktopHost(HostOptions options, StopRequest? interrupt)
     {
         _options = options;
+        _interrupt = interrupt;
         // the game's content is made while SDL opens the window and the GL context
         _worldTask = Task.Run(() => GameBootstrap.Prepare(options));
         _stop = new StopCondition(options);
@@ -64,13 +67,14 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         Window.AllowUserResizing = true;
     }
 
-    /// <summary>Opens the window and runs until the game quits, the window closes or a limit is reached.</summary>
-    public static int Run(HostOptions options)
+    /// <summary>Opens the window and runs until the game quits, the window closes, a limit is reached or
+    /// <paramref name="interrupt"/> asks (Ctrl+C in the terminal closes the game as the close button does).</summary>
+    public static int Run(HostOptions options, StopRequest? interrupt = null)
     {
         DesktopHost host;
         try
         {
-            host = new DesktopHost(options);
+            host = new DesktopHost(options, interrupt);
         }
         catch (Exception ex)
         {
@@ -120,6 +124,11 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _worldDrawer = new WorldDrawer(GraphicsDevice, _textures);
         _uiDrawer = new UIDrawer(GraphicsDevice, _textures);
         _present = new SpriteBatch(GraphicsDevice);
+        _sizeLimit = BackBufferLimit.Query();
+        // the window manager keeps a dragged window within the limit; the host holds it there too for
+        // whatever resizes it without asking
+        SdlLibrary.SetWindowMaximumSize(Window.Handle, _sizeLimit, _sizeLimit);
+        HoldBackBuffer();
         _world = _worldTask.GetAwaiter().GetResult();
         GameBootstrap.Begin(_world, _options);
         _input = new InputFeed(_world.Input.Raw, Window);
@@ -132,6 +141,11 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     {
         var world = _world!;
         if (_finished) return;
+        if (_interrupt?.Requested == true)
+        {
+            Exit();
+            return;
+        }
         Pace(world.Time.TargetFrameRate);
         double now = _clock.Elapsed.TotalSeconds;
         float dt = _options.FixedFrameTime ? _options.FrameTime : (float)(now - _lastTick);
@@ -146,6 +160,16 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         if (world.Input.GetActionDown(InputAction.Fullscreen)) ToggleFullscreen();
         if (_stop.Reached(world)) _finished = true;
         base.Update(gameTime);
+    }
+
+    /// <summary>While the window is past what the device can hold (it was just dragged or scripted there, and
+    /// the host has asked for it back within the limit), nothing is drawn: presenting to a surface that big
+    /// brings the GL driver down.</summary>
+    protected override bool BeginDraw()
+    {
+        var b = Window.ClientBounds;
+        if (b.Width > _sizeLimit || b.Height > _sizeLimit) return false;
+        return base.BeginDraw();
     }
 
     protected override void Draw(GameTime gameTime)
@@ -211,6 +235,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
     RenderTarget2D Upscale(RenderTarget2D source, int factor)
     {
+        // a whole factor that stays within what the device can hold
+        factor = Math.Max(1, Math.Min(factor, _sizeLimit / Math.Max(source.Width, source.Height)));
         int w = source.Width * factor, h = source.Height * factor;
         if (_sharpTarget is null || _sharpTarget.Width != w || _sharpTarget.Height != h)
         {
@@ -300,9 +326,24 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         var b = Window.ClientBounds;
         if (b.Width <= 0 || b.Height <= 0) return;
         if (b.Width == _graphics.PreferredBackBufferWidth && b.Height == _graphics.PreferredBackBufferHeight) return;
+        // past the device's limit the window is held to it (applying the size resizes the window back)
+        var (w, h) = BackBufferLimit.Hold(b.Width, b.Height, _sizeLimit);
         _applyingSize = true;
-        _graphics.PreferredBackBufferWidth = _windowedWidth = b.Width;
-        _graphics.PreferredBackBufferHeight = _windowedHeight = b.Height;
+        _graphics.PreferredBackBufferWidth = _windowedWidth = w;
+        _graphics.PreferredBackBufferHeight = _windowedHeight = h;
+        _graphics.ApplyChanges();
+        _applyingSize = false;
+    }
+
+    /// <summary>The size asked for at start (--window, a fullscreen display) held to the device's limit.</summary>
+    void HoldBackBuffer()
+    {
+        int w = _graphics.PreferredBackBufferWidth, h = _graphics.PreferredBackBufferHeight;
+        var held = BackBufferLimit.Hold(w, h, _sizeLimit);
+        if (held == (w, h)) return;
+        _applyingSize = true;
+        (_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight) = held;
+        if (!_graphics.IsFullScreen) (_windowedWidth, _windowedHeight) = held;
         _graphics.ApplyChanges();
         _applyingSize = false;
     }
@@ -320,8 +361,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         {
             var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
             _graphics.IsFullScreen = true;
-            _graphics.PreferredBackBufferWidth = mode.Width;
-            _graphics.PreferredBackBufferHeight = mode.Height;
+            (_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight) = BackBufferLimit.Hold(mode.Width, mode.Height, _sizeLimit);
         }
         _graphics.ApplyChanges();
         _applyingSize = false;

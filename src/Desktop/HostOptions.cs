@@ -9,6 +9,11 @@ namespace Liftblade.Desktop;
 public sealed record HostOptions
 {
     public const float DefaultFrameTime = 1f / 60f;
+    /// <summary>Frame times a headless run accepts. Below the lower bound a run of any length takes
+    /// billions of frames (or, once the value rounds to 0 as a float, never advances at all); above
+    /// the engine's clamp (0.1 s) game time still takes only 0.1 s a frame.</summary>
+    public const double MinFrameTime = 0.0001, MaxFrameTime = 1;
+    internal const string FrameTimeRange = "0.0001 to 1";
     public const int DefaultWidth = 1280, DefaultHeight = 720;
 
     public bool Headless { get; init; }
@@ -57,7 +62,7 @@ public static class CommandLine
         var frames = new Option<long?>("--frames") { Description = "Quit after N frames.", HelpName = "N" };
         var seconds = new Option<double?>("--seconds") { Description = "Quit after S seconds of game time.", HelpName = "S" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Write a PNG of the last frame (needs a window).", HelpName = "FILE" };
-        var state = new Option<string?>("--state") { Description = "Write a JSON dump of the game state at exit.", HelpName = "FILE" };
+        var state = new Option<string?>("--state") { Description = "Write a JSON dump of the game state at exit, to a new or regular file (- for standard output).", HelpName = "FILE" };
         var seed = new Option<int?>("--seed") { Description = "Seed the game's random numbers.", HelpName = "N" };
         var platform = new Option<string>("--platform") { Description = "Behave as on this platform.", HelpName = "android|ios|other", DefaultValueFactory = _ => "other" };
         platform.AcceptOnlyFromAmong(Platforms);
@@ -66,7 +71,7 @@ public static class CommandLine
         var window = new Option<string?>("--window") { Description = "Window size in pixels (default 1280x720).", HelpName = "WxH" };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 or Alt+Enter toggles)." };
         var noVsync = new Option<bool>("--no-vsync") { Description = "Do not wait for the display's refresh." };
-        var frameTime = new Option<double?>("--frame-time") { Description = "The fixed frame time in seconds (headless default 1/60); in a window, game time then advances by it each drawn frame instead of by the clock, for reproducible screenshots.", HelpName = "SECONDS" };
+        var frameTime = new Option<double?>("--frame-time") { Description = $"The fixed frame time in seconds, {HostOptions.FrameTimeRange} (headless default 1/60); in a window, game time then advances by it each drawn frame instead of by the clock, for reproducible screenshots. Game time advances at most 0.1 s a frame, so longer frames are capped there.", HelpName = "SECONDS" };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the game play itself." };
         var invincible = new Option<bool>("--invincible") { Description = "The player takes no damage." };
         var profile = new Option<string?>("--profile-address") { Description = "The web address the title's MAKER button opens (http or https).", HelpName = "URL" };
@@ -125,6 +130,8 @@ public static class CommandLine
         if (o.State is "") return Fail("--state needs a file name");
         if (o.ProfileAddress is { } address && !PlatformServices.IsWebAddress(address))
             return Fail($"--profile-address wants a web address starting http:// or https:// (got '{address}')");
+        if (o.State is { } statePath && StateDump.TargetProblem(statePath) is { } problem)
+            return Fail($"--state '{statePath}' {problem}");
         if (o.Scene is { } name && !HostScenes.Names.Contains(name))
             return Fail($"--scene must be one of {string.Join(", ", HostScenes.Names)} (got '{name}')");
 
@@ -137,7 +144,8 @@ public static class CommandLine
 
         if (result.GetValue(frameTime) is { } ft)
         {
-            if (!(ft > 0 && ft <= 1)) return Fail("--frame-time must be more than 0 and at most 1 second");
+            if (!(ft >= HostOptions.MinFrameTime && ft <= HostOptions.MaxFrameTime))
+                return Fail($"--frame-time must be from {HostOptions.FrameTimeRange} second (got {ft.ToString(CultureInfo.InvariantCulture)})");
             o = o with { FrameTime = (float)ft, FixedFrameTime = true };
         }
 
@@ -155,6 +163,10 @@ public static class CommandLine
     {
         // the parser's own wording names .NET types and lays lists out with tabs; a player wants neither
         var line = Regex.Replace(message, @"\s+", " ").Trim();
+        // the parser says a repeated option "expects a single argument"; the user gave it more than once
+        var repeated = Regex.Match(line, @"^Option '([^']+)' expects a single argument but (\d+) were provided");
+        if (repeated.Success)
+            return $"{repeated.Groups[1].Value} was given {(repeated.Groups[2].Value == "2" ? "twice" : repeated.Groups[2].Value + " times")}; give it once";
         line = Regex.Replace(line, @"as expected type '[^']*Int(32|64)[^']*'", "as a whole number");
         line = Regex.Replace(line, @"as expected type '[^']*(Double|Single)[^']*'", "as a number");
         return line.Length == 0 ? "bad command line" : line;

@@ -3,6 +3,8 @@ namespace Liftblade.Desktop;
 public static class Program
 {
     public const int ErrorExitCode = 1, NoDisplayExitCode = 3;
+    /// <summary>A run Ctrl+C or SIGTERM ended before its limit (headless; the state is still written).</summary>
+    public const int InterruptedExitCode = 4;
 
     public static int Main(string[] args)
     {
@@ -13,15 +15,17 @@ public static class Program
             return parsed.ExitCode;
         }
 
+        // from here on Ctrl+C and SIGTERM end the run between frames instead of killing it
+        using var interrupt = StopRequest.FromSignals();
         try
         {
-            if (options.Headless) return HeadlessRunner.Run(options, Console.Error);
+            if (options.Headless) return HeadlessRunner.Run(options, Console.Error, interrupt);
             if (!DisplayAvailable())
             {
                 Console.Error.WriteLine(NoDisplayMessage("DISPLAY and WAYLAND_DISPLAY are unset"));
                 return NoDisplayExitCode;
             }
-            return DesktopHost.Run(options);
+            return DesktopHost.Run(options, interrupt);
         }
         catch (UsageException ex)
         {

@@ -74,10 +74,12 @@ public sealed class FpsMeter
     }
 }
 
-/// <summary>When a run ends: after N frames or S seconds of game time, whichever comes first.</summary>
+/// <summary>When a run ends: after N frames or S seconds of game time, whichever comes first, and never
+/// before its first frame (a limit shorter than one frame still runs one).</summary>
 public readonly struct StopCondition(HostOptions options)
 {
     public bool Reached(World world) =>
-        (options.Frames is long n && world.Time.FrameCount >= n)
-        || (options.Seconds is double s && world.Time.GameTime >= s - 1e-9);
+        world.Time.FrameCount > 0
+        && ((options.Frames is long n && world.Time.FrameCount >= n)
+            || (options.Seconds is double s && world.Time.GameTime >= s - 1e-9));
 }

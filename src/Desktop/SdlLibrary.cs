@@ -36,4 +36,31 @@ internal static class SdlLibrary
         var text = Marshal.GetDelegateForFunctionPointer<GetStringCall>(f)();
         return text == IntPtr.Zero ? null : Marshal.PtrToStringUTF8(text);
     }
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    delegate IntPtr GetProcAddressCall([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    delegate void GetIntegersCall(int name, [Out] int[] values);
+
+    /// <summary>glGetIntegerv of the current GL context (call on the thread that draws), or null.</summary>
+    public static int[]? GlIntegers(int name, int count)
+    {
+        if (!TryGetExport("SDL_GL_GetProcAddress", out var f)) return null;
+        var address = Marshal.GetDelegateForFunctionPointer<GetProcAddressCall>(f)("glGetIntegerv");
+        if (address == IntPtr.Zero) return null;
+        var values = new int[Math.Max(count, 4)];
+        Marshal.GetDelegateForFunctionPointer<GetIntegersCall>(address)(name, values);
+        return values[..count];
+    }
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    delegate void SetWindowSizeCall(IntPtr window, int width, int height);
+
+    /// <summary>The largest size the window system should let the window take.</summary>
+    public static void SetWindowMaximumSize(IntPtr window, int width, int height)
+    {
+        if (window == IntPtr.Zero || !TryGetExport("SDL_SetWindowMaximumSize", out var f)) return;
+        Marshal.GetDelegateForFunctionPointer<SetWindowSizeCall>(f)(window, width, height);
+    }
 }

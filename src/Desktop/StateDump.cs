@@ -51,17 +51,40 @@ public static class StateDump
         return System.Text.Encoding.UTF8.GetString(stream.ToArray());
     }
 
-    /// <summary>Writes the dump to <paramref name="path"/> (through a temporary file, so a reader never
-    /// sees half of it).</summary>
+    /// <summary>The path that means standard output.</summary>
+    public const string StandardOutput = "-";
+
+    /// <summary>Why the dump may not go to <paramref name="path"/> ("is a device; …"), or null when it may: only a new path
+    /// or a regular file is replaced. Anything else there (a link, a device, a pipe, a folder) would turn
+    /// into a plain file, so it is refused; "-" is standard output.</summary>
+    public static string? TargetProblem(string path)
+    {
+        if (path == StandardOutput) return null;
+        var kind = FileKinds.Of(Path.GetFullPath(path));
+        return kind is FileKind.Missing or FileKind.Regular
+            ? null
+            : $"is {FileKinds.Describe(kind)}; give a regular file, a new path, or - for standard output";
+    }
+
+    /// <summary>Writes the dump to <paramref name="path"/> ("-": standard output). A file is written beside
+    /// its final place and moved over it, so a reader never sees half of it; a failed write leaves the old
+    /// file as it was and no temporary behind.</summary>
     public static void WriteFile(World world, string path)
     {
-        var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var tmp = full + ".tmp";
-        using (var stream = File.Create(tmp))
-        using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        if (path == StandardOutput)
+        {
+            using var stdout = Console.OpenStandardOutput();
+            using (var json = new Utf8JsonWriter(stdout, new JsonWriterOptions { Indented = true }))
+                Write(world, json);
+            stdout.WriteByte((byte)'\n');
+            return;
+        }
+        // checked again at the end of the run: something else may have been put there meanwhile
+        if (TargetProblem(path) is { } problem) throw new IOException("it " + problem);
+        AtomicFile.Replace(path, stream =>
+        {
+            using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
             Write(world, json);
-        File.Move(tmp, full, overwrite: true);
+        });
     }
 }

@@ -55,6 +55,9 @@ public class CommandLineTests
     [InlineData("--headless", "--frames", "5", "--screenshot", "x.png")]
     [InlineData("--scene", "NoSuchScene")]
     [InlineData("--seed")]
+    [InlineData("--headless", "--seconds", "1", "--frame-time", "1e-50")] // rounds to no time at all
+    [InlineData("--headless", "--seconds", "1", "--frame-time", "1e-9")]  // a billion frames a second
+    [InlineData("--state", "/dev/null")]
     public void A_bad_line_exits_with_a_one_line_reason(params string[] args)
     {
         var r = CommandLine.Parse(args);
@@ -64,6 +67,33 @@ public class CommandLineTests
         Assert.DoesNotContain('\n', r.Error);
         Assert.DoesNotContain('\t', r.Error);
         Assert.DoesNotContain("System.", r.Error); // the parser's type names mean nothing to a player
+    }
+
+    [Theory]
+    [InlineData("--seed was given twice; give it once", "--seed", "1", "--seed", "2")]
+    [InlineData("--frames was given 3 times", "--frames", "1", "--frames", "2", "--frames", "3")]
+    [InlineData("from 0.0001 to 1 second (got 1E-09)", "--headless", "--seconds", "1", "--frame-time", "1e-9")]
+    [InlineData("--state '/dev/null' is a device; give a regular file, a new path, or - for standard output", "--state", "/dev/null")]
+    public void A_bad_line_says_what_is_wrong_with_it(string expected, params string[] args)
+    {
+        if (args.Contains("/dev/null") && !File.Exists("/dev/null")) return;
+        Assert.Contains(expected, CommandLine.Parse(args).Error);
+    }
+
+    [Theory]
+    [InlineData("-")]           // standard output
+    [InlineData("new.json")]    // nothing there yet
+    public void The_state_may_go_to_standard_output_or_a_new_path(string path) =>
+        Assert.Equal(path, CommandLine.Parse(["--headless", "--frames", "1", "--state", path]).Options!.State);
+
+    [Fact]
+    public void Help_says_where_a_long_frame_time_is_capped()
+    {
+        var output = new StringWriter();
+        CommandLine.Parse(["--help"], output);
+        var help = string.Join(' ', output.ToString().Split((char[])[' ', '\n', '\r'], StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("0.0001 to 1", help);
+        Assert.Contains("at most 0.1 s a frame", help);
     }
 
     [Fact]

@@ -156,6 +156,230 @@ public class HostProcessTests(ITestOutputHelper output)
         finally { File.Delete(state); }
     }
 
+    [Fact]
+    public void State_dash_writes_the_dump_to_standard_output_alone()
+    {
+        var r = Run(window: false, ["--headless", "--frames", "30", "--state", "-"]);
+        Assert.True(r.Code == 0, $"exit {r.Code}: {r.Err}");
+        using var doc = JsonDocument.Parse(r.Out);
+        Assert.Equal(30, doc.RootElement.GetProperty("frames").GetInt32());
+    }
+
+    [Theory]
+    [InlineData(15)]  // SIGTERM
+    [InlineData(2)]   // SIGINT: Ctrl+C in the terminal
+    public void A_signal_ends_a_headless_run_after_its_frame_with_the_state_written(int signal)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var state = TempFile(".json");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { HostDll, "--headless", "--seconds", "1e9", "--state", state }) psi.ArgumentList.Add(a);
+        psi.Environment["LIFTBLADE_DATA_DIR"] = Path.Combine(Path.GetTempPath(), "liftblade-test-data");
+        using var p = Process.Start(psi)!;
+        try
+        {
+            var stderr = p.StandardError.ReadToEndAsync();
+            // the runtime takes SIGCONT over when the host first asks for signals, just before it asks
+            // for SIGTERM and SIGINT: from then on a signal is the host's to handle
+            WaitFor(() => CaughtSignals(p.Id) is ulong mask && (mask & (1UL << 17)) != 0 || p.HasExited, "the host to listen for signals");
+            Assert.False(p.HasExited);
+            Assert.True(Kill(p.Id, signal) == 0, $"kill failed: errno {System.Runtime.InteropServices.Marshal.GetLastPInvokeError()}");
+            Assert.True(p.WaitForExit(TimeSpan.FromMinutes(2)), "the host did not stop");
+            Assert.True(p.ExitCode == 4, $"exit {p.ExitCode}: {stderr.Result}");
+            using var doc = JsonDocument.Parse(File.ReadAllText(state));
+            // the signal may come while the game is still being built: then no frame has run yet
+            Assert.True(doc.RootElement.GetProperty("frames").GetInt64() >= 0);
+            Assert.Contains("stopped by " + (signal == 2 ? "Ctrl+C" : "SIGTERM"), stderr.Result);
+        }
+        finally
+        {
+            if (!p.HasExited) p.Kill(entireProcessTree: true);
+            File.Delete(state);
+        }
+    }
+
+    [Fact]
+    public void Ctrl_c_in_the_terminal_closes_the_window_as_its_close_button_does()
+    {
+        if (!OperatingSystem.IsLinux() || XvfbRun() is not { } xvfb) return;
+        var state = TempFile(".json");
+        var psi = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", HostDll, "--state", state }) psi.ArgumentList.Add(a);
+        psi.Environment["LIFTBLADE_DATA_DIR"] = Path.Combine(Path.GetTempPath(), "liftblade-test-data");
+        psi.Environment["ALSOFT_DRIVERS"] = "null";
+        using var p = Process.Start(psi)!;
+        try
+        {
+            var stderr = p.StandardError.ReadToEndAsync();
+            int host = 0;
+            WaitFor(() => (host = Descendants(p.Id).FirstOrDefault(IsHost)) != 0 || p.HasExited, "the game under xvfb-run");
+            // the first frame has been drawn once the game's world exists; the window is up before that
+            WaitFor(() => CaughtSignals(host) is ulong mask && (mask & (1UL << 17)) != 0 || p.HasExited, "the host to listen for signals");
+            Assert.False(p.HasExited);
+            Assert.Equal(0, Kill(host, 2));
+            Assert.True(p.WaitForExit(TimeSpan.FromMinutes(2)), "the window did not close");
+            Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {stderr.Result}");
+            using var doc = JsonDocument.Parse(File.ReadAllText(state));
+            Assert.Equal("TitleScene", doc.RootElement.GetProperty("scene").GetString());
+        }
+        finally
+        {
+            if (!p.HasExited) p.Kill(entireProcessTree: true);
+            File.Delete(state);
+        }
+    }
+
+    [Fact]
+    public void The_window_tells_the_window_manager_it_can_grow_no_larger_than_the_device_holds()
+    {
+        if (!OperatingSystem.IsLinux() || FindOnPath("Xvfb") is not { } xvfbBinary) return;
+        // an X server of the test's own, so the test can read the game's window as a window manager does
+        var server = new ProcessStartInfo(xvfbBinary) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) server.ArgumentList.Add(a);
+        using var xvfb = Process.Start(server)!;
+        try
+        {
+            var display = ":" + xvfb.StandardOutput.ReadLine();
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in new[] { HostDll, "--seconds", "30" }) psi.ArgumentList.Add(a);
+            psi.Environment["DISPLAY"] = display;
+            psi.Environment["LIFTBLADE_DATA_DIR"] = Path.Combine(Path.GetTempPath(), "liftblade-test-data");
+            psi.Environment["ALSOFT_DRIVERS"] = "null";
+            using var p = Process.Start(psi)!;
+            try
+            {
+                var x = X11.Open(display);
+                Assert.NotEqual(IntPtr.Zero, x);
+                try
+                {
+                    // until the window is resizable, its hints pin it to its first size (1280x720); the window
+                    // SDL opens first, to try the GL context, is not the one kept
+                    (int W, int H)? max = null;
+                    WaitFor(() => (max = X11.MaximumSize(x, X11.Find(x, X11.XDefaultRootWindow(x), "Liftblade"))) is { W: > 1280 and < int.MaxValue } || p.HasExited, "the game's window to say how large it may grow");
+                    Assert.False(p.HasExited);
+                    var (w, h) = max!.Value;
+                    // what any GL device of the host's profile holds, and no more than the largest devices do
+                    Assert.InRange(w, BackBufferLimit.Guaranteed, 32768 - 1);
+                    Assert.Equal(w, h);
+                }
+                finally { X11.XCloseDisplay(x); }
+            }
+            finally { if (!p.HasExited) p.Kill(entireProcessTree: true); }
+        }
+        finally { xvfb.Kill(); }
+    }
+
+    static string? FindOnPath(string name) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
+            .Select(dir => Path.Combine(dir, name)).FirstOrDefault(File.Exists);
+
+    static class X11
+    {
+        const string Lib = "libX11.so.6";
+        [System.Runtime.InteropServices.DllImport(Lib)] public static extern IntPtr XOpenDisplay(string name);
+        [System.Runtime.InteropServices.DllImport(Lib)] public static extern int XCloseDisplay(IntPtr display);
+        [System.Runtime.InteropServices.DllImport(Lib)] public static extern nuint XDefaultRootWindow(IntPtr display);
+        [System.Runtime.InteropServices.DllImport(Lib)] static extern int XQueryTree(IntPtr display, nuint w, out nuint root, out nuint parent, out IntPtr children, out uint count);
+        [System.Runtime.InteropServices.DllImport(Lib)] static extern int XFetchName(IntPtr display, nuint w, out IntPtr name);
+        [System.Runtime.InteropServices.DllImport(Lib)] static extern int XFree(IntPtr data);
+        [System.Runtime.InteropServices.DllImport(Lib)] public static extern int XResizeWindow(IntPtr display, nuint w, uint width, uint height);
+        [System.Runtime.InteropServices.DllImport(Lib)] public static extern int XFlush(IntPtr display);
+        [System.Runtime.InteropServices.DllImport(Lib)] static extern int XGetWMNormalHints(IntPtr display, nuint w, [System.Runtime.InteropServices.Out] long[] hints, out long supplied);
+
+        /// <summary>The largest size the window asks its window manager for, or null without one.</summary>
+        public static (int W, int H)? MaximumSize(IntPtr display, nuint w)
+        {
+            const long PMaxSize = 1 << 5;
+            if (w == 0) return null;
+            // XSizeHints: a long of flags, then ints x, y, width, height, min width, min height, max width, max height …
+            var hints = new long[16];
+            if (XGetWMNormalHints(display, w, hints, out _) == 0 || (hints[0] & PMaxSize) == 0) return null;
+            var ints = new int[8];
+            Buffer.BlockCopy(hints, 8, ints, 0, 32);
+            return (ints[6], ints[7]);
+        }
+        [System.Runtime.InteropServices.DllImport(Lib)] static extern IntPtr XSetErrorHandler(ErrorHandler handler);
+
+        [System.Runtime.InteropServices.UnmanagedFunctionPointer(System.Runtime.InteropServices.CallingConvention.Cdecl)]
+        delegate int ErrorHandler(IntPtr display, IntPtr error);
+
+        // Xlib's default handler ends the process on any error, and the game's window may go away under a
+        // request (the run ends, or the window is remade)
+        static readonly ErrorHandler Ignore = (_, _) => 0;
+
+        public static IntPtr Open(string name)
+        {
+            XSetErrorHandler(Ignore);
+            return XOpenDisplay(name);
+        }
+
+        /// <summary>The first window under <paramref name="w"/> with this title, or 0.</summary>
+        public static nuint Find(IntPtr display, nuint w, string title)
+        {
+            if (XFetchName(display, w, out var name) != 0 && name != IntPtr.Zero)
+            {
+                var text = System.Runtime.InteropServices.Marshal.PtrToStringUTF8(name);
+                XFree(name);
+                if (text == title) return w;
+            }
+            if (XQueryTree(display, w, out _, out _, out var children, out uint count) == 0) return 0;
+            try
+            {
+                for (int i = 0; i < count; i++)
+                {
+                    var child = (nuint)(ulong)System.Runtime.InteropServices.Marshal.ReadInt64(children, i * 8);
+                    if (Find(display, child, title) is var found and not 0) return found;
+                }
+                return 0;
+            }
+            finally { if (children != IntPtr.Zero) XFree(children); }
+        }
+    }
+
+    static bool IsHost(int pid)
+    {
+        // xvfb-run's own subshells carry its command line until they exec: the host is the one running dotnet
+        try { return File.ReadAllText($"/proc/{pid}/cmdline").Split('\0') is [var exe, var dll, ..] && Path.GetFileName(exe) == "dotnet" && dll.EndsWith("Liftblade.dll"); }
+        catch (IOException) { return false; }
+    }
+
+    static IEnumerable<int> Descendants(int pid)
+    {
+        var children = new List<int>();
+        try
+        {
+            foreach (var task in Directory.GetDirectories($"/proc/{pid}/task"))
+                children.AddRange(File.ReadAllText(Path.Combine(task, "children")).Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse));
+        }
+        catch (IOException) { }
+        return children.SelectMany(c => Descendants(c).Prepend(c));
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    static extern int Kill(int pid, int signal);
+
+    /// <summary>The signals a process has handlers for, from /proc.</summary>
+    static ulong? CaughtSignals(int pid)
+    {
+        try
+        {
+            var line = File.ReadLines($"/proc/{pid}/status").FirstOrDefault(l => l.StartsWith("SigCgt:"));
+            return line is null ? null : Convert.ToUInt64(line["SigCgt:".Length..].Trim(), 16);
+        }
+        catch (IOException) { return null; }
+    }
+
+    /// <summary>Waits for another process to get somewhere (a guard against a hang, not a timing).</summary>
+    static void WaitFor(Func<bool> condition, string what)
+    {
+        var until = DateTime.UtcNow + TimeSpan.FromMinutes(1);
+        while (!condition())
+        {
+            if (DateTime.UtcNow > until) throw new TimeoutException("waited too long for " + what);
+            Thread.Sleep(2);
+        }
+    }
+
     [Theory]
     [InlineData("--no-such-option")]
     [InlineData("--frames", "many")]

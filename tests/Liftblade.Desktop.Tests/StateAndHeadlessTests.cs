@@ -103,11 +103,140 @@ public class StateAndHeadlessTests
     [InlineData(20L, null, 20L)]
     [InlineData(null, 0.5, 30L)]       // 0.5 s of game time at 1/60 s a frame
     [InlineData(100L, 0.25, 15L)]      // whichever comes first
+    [InlineData(null, 1e-12, 1L)]      // shorter than a frame: still one frame
     public void Headless_stops_at_the_frame_or_game_time_limit(long? frames, double? seconds, long expected)
     {
         var world = Fixture();
         int code = HeadlessRunner.Run(world, new HostOptions { Headless = true, Frames = frames, Seconds = seconds }, TextWriter.Null);
         Assert.Equal(0, code);
         Assert.Equal(expected, world.Time.FrameCount);
+    }
+
+    [Theory]
+    [InlineData(0f)]       // what 1e-50 becomes as a float: the clock never moves
+    [InlineData(1e-30f)]   // moves, but not in any number of frames a run could wait for
+    public void A_run_on_a_frame_time_too_short_for_the_clock_still_ends(float frameTime)
+    {
+        var world = Fixture();
+        var log = new StringWriter();
+        var options = new HostOptions { Headless = true, Seconds = 1, FrameTime = frameTime };
+        int code = HeadlessRunner.Run(world, options, log);
+        Assert.Equal(0, code);
+        Assert.Equal(HeadlessRunner.FrameBudget(options), world.Time.FrameCount);
+        Assert.Contains("stood", log.ToString());
+    }
+
+    sealed class StopAt : Behaviour
+    {
+        public StopRequest? Stop;
+        public int Frame;
+        protected override void Update()
+        {
+            if (World.Time.FrameCount == Frame) Stop!.Request("SIGTERM");
+        }
+    }
+
+    [Fact]
+    public void A_stop_request_finishes_the_frame_writes_the_state_and_exits_with_its_own_code()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"liftblade-state-{Guid.NewGuid():N}.json");
+        var world = Fixture();
+        var stop = new StopRequest();
+        var stopper = world.CreateObject("Stopper").AddComponent<StopAt>();
+        stopper.Stop = stop;
+        stopper.Frame = 5;
+        var log = new StringWriter();
+        try
+        {
+            int code = HeadlessRunner.Run(world, new HostOptions { Headless = true, Frames = 1000, State = path }, log, stop);
+            Assert.Equal(Program.InterruptedExitCode, code);
+            Assert.NotEqual(0, code);
+            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            Assert.Equal(5, doc.RootElement.GetProperty("frames").GetInt32());
+            Assert.Contains("stopped by SIGTERM after 5 frames", log.ToString());
+        }
+        finally { File.Delete(path); }
+    }
+
+    /// <summary>Paths that are not a regular file, each made fresh in its own folder.</summary>
+    public static TheoryData<string> Occupied => new() { "symlink", "fifo", "folder", "device" };
+
+    [Theory]
+    [MemberData(nameof(Occupied))]
+    public void The_state_never_replaces_what_is_not_a_regular_file(string what)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var dir = Directory.CreateTempSubdirectory("liftblade-state-").FullName;
+        try
+        {
+            var keep = Path.Combine(dir, "keep.txt");
+            File.WriteAllText(keep, "mine");
+            var path = Path.Combine(dir, "state.json");
+            switch (what)
+            {
+                case "symlink": File.CreateSymbolicLink(path, keep); break;
+                case "fifo": Assert.Equal(0, System.Diagnostics.Process.Start("mkfifo", path)!.WaitForExitAndCode()); break;
+                case "folder": Directory.CreateDirectory(path); break;
+                case "device": path = "/dev/null"; break;
+            }
+            var kind = FileKinds.Of(path);
+            var entries = Directory.GetFileSystemEntries(dir).Order().ToArray();
+
+            var log = new StringWriter();
+            int code = HeadlessRunner.Run(Fixture(), new HostOptions { Headless = true, Frames = 2, State = path }, log);
+
+            Assert.NotEqual(0, code);
+            var line = Assert.Single(log.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains(path, line);
+            Assert.Contains("regular file", line);
+            Assert.Equal(kind, FileKinds.Of(path));
+            Assert.Equal("mine", File.ReadAllText(keep));
+            Assert.Equal(entries, Directory.GetFileSystemEntries(dir).Order().ToArray()); // and no temporary
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Fact]
+    public void The_state_replaces_a_regular_file_whole()
+    {
+        var dir = Directory.CreateTempSubdirectory("liftblade-state-").FullName;
+        try
+        {
+            var path = Path.Combine(dir, "state.json");
+            File.WriteAllText(path, "old");
+            Assert.Equal(0, HeadlessRunner.Run(Fixture(), new HostOptions { Headless = true, Frames = 3, State = path }, TextWriter.Null));
+            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            Assert.Equal(3, doc.RootElement.GetProperty("frames").GetInt32());
+            Assert.Single(Directory.GetFileSystemEntries(dir));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Fact]
+    public void A_write_that_fails_part_way_keeps_the_old_file_and_leaves_no_temporary()
+    {
+        var dir = Directory.CreateTempSubdirectory("liftblade-state-").FullName;
+        try
+        {
+            var path = Path.Combine(dir, "state.json");
+            File.WriteAllText(path, "old");
+            Assert.Throws<IOException>(() => AtomicFile.Replace(path, stream =>
+            {
+                stream.Write("{\"half\":"u8);
+                throw new IOException("No space left on device");
+            }));
+            Assert.Equal("old", File.ReadAllText(path));
+            Assert.Single(Directory.GetFileSystemEntries(dir));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+}
+
+static class ProcessExtensions
+{
+    public static int WaitForExitAndCode(this System.Diagnostics.Process p)
+    {
+        p.WaitForExit();
+        return p.ExitCode;
     }
 }

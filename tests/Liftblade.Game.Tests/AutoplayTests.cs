@@ -51,6 +51,36 @@ public class AutoplayTests
         });
     }
 
+    /// <summary>When the pilot dashed in its first 40 seconds of a lab room, under a seed.</summary>
+    static List<long> DashFrames(int seed)
+    {
+        var game = new GameFixture(new GameSettings { StartIndex = 2, Autoplay = true, Invincible = true });
+        game.World.Platform.Random.Reseed(seed);
+        game.Title();
+        var dashes = new List<long>();
+        Run(game, () =>
+        {
+            bool was = false;
+            for (int i = 0; i < 40 * 60; i++)
+            {
+                game.Frames(1);
+                bool now = game.Player?.GetComponent<PlayerController>() is { _isShadowStepping: true };
+                if (now && !was) dashes.Add(game.World.Time.FrameCount);
+                was = now;
+            }
+        });
+        return dashes;
+    }
+
+    [Fact]
+    public void ItsChoicesFollowTheSeedAndTheSameSeedPlaysTheSame()
+    {
+        var first = DashFrames(1);
+        Assert.NotEmpty(first);
+        Assert.Equal(first, DashFrames(1));
+        Assert.NotEqual(first, DashFrames(2));
+    }
+
     [Fact]
     public void TheUnlockPopupIsTappedAwayAndTheRoomFinished()
     {

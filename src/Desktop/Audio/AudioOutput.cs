@@ -69,7 +69,7 @@ public sealed class AudioOutput : IDisposable
     {
         if (_silent) return;
         _silent = true;
-        Console.WriteLine("audio: no output device, running silent");
+        Console.Error.WriteLine("audio: no output device, running silent");
     }
 
     void Mirror(World world)

@@ -40,7 +40,6 @@ public sealed partial class AutoplayPilot : Behaviour
     // The pad boards the player whose body covers its centre; the body sits a little above the feet.
     static readonly Vector2 PadBoardingOffset = new(0f, -0.15f);
 
-    readonly Random _random = new(20261222);
     int _tapFinger = -1, _nextFinger = FirstTapFinger;
     bool _attackDown, _dashDown, _walking;
     double _nextTitleTap, _nextPopupTap, _nextSwing, _nextDash;
@@ -199,7 +198,7 @@ public sealed partial class AutoplayPilot : Behaviour
         {
             raw.SetGamepadButton(GamepadButton.B, true);
             _dashDown = true;
-            _nextDash = now + DashMin + _random.NextDouble() * (DashMax - DashMin);
+            _nextDash = now + DashMin + World.Platform.Random.Range(0f, DashMax - DashMin);
         }
 
         // slow down for the last bit so the feet land on small goals instead of overshooting them
@@ -225,7 +224,7 @@ public sealed partial class AutoplayPilot : Behaviour
             _breaking = nearest;
             return;
         }
-        var across = new Vector2(-heading.Y, heading.X) * (_random.Next(2) == 0 ? 1f : -1f);
+        var across = new Vector2(-heading.Y, heading.X) * (World.Platform.Random.Range(0, 2) == 0 ? 1f : -1f);
         _detour = Vector2.Normalize(across - heading * 0.3f);
     }
 
