@@ -48,8 +48,7 @@ public sealed class UIAddButton : Behaviour
 
     public void AddHeart()
     {
-        var playerObject = FindWithTag("Player");
-        _player = playerObject.IsAlive() ? playerObject!.GetComponent<PlayerController>() : null;
+        _player = World.FindPlayer();
         if (_player is not null) _player.Heal(_amount);
     }
 
@@ -64,8 +63,7 @@ public sealed class UIAddButton : Behaviour
         get
         {
             if (_UIManager.IsAlive()) return _UIManager;
-            var hudObject = World.FindIncludingInactive("UIManager");
-            _UIManager = hudObject.IsAlive() ? hudObject!.GetComponent<UIManager>() : null;
+            _UIManager = World.FindHud();
             return _UIManager;
         }
     }
@@ -75,8 +73,7 @@ public sealed class UIAddButton : Behaviour
         get
         {
             if (_gameManager.IsAlive()) return _gameManager;
-            var managerObject = Find("GameManager");
-            _gameManager = managerObject.IsAlive() ? managerObject!.GetComponent<GameManager>() : null;
+            _gameManager = World.FindGameManager();
             return _gameManager;
         }
     }

@@ -47,8 +47,7 @@ public sealed class UIResetButton : Behaviour
         get
         {
             if (_UIManager.IsAlive()) return _UIManager;
-            var hudObject = World.FindIncludingInactive("UIManager");
-            _UIManager = hudObject.IsAlive() ? hudObject!.GetComponent<UIManager>() : null;
+            _UIManager = World.FindHud();
             return _UIManager;
         }
     }
@@ -58,8 +57,7 @@ public sealed class UIResetButton : Behaviour
         get
         {
             if (_gameManager.IsAlive()) return _gameManager;
-            var managerObject = Find("GameManager");
-            _gameManager = managerObject.IsAlive() ? managerObject!.GetComponent<GameManager>() : null;
+            _gameManager = World.FindGameManager();
             return _gameManager;
         }
     }

@@ -14,8 +14,7 @@ public sealed class UIRestartButton : Behaviour
     {
         if (!_gameManager.IsAlive())
         {
-            var managerObject = Find("GameManager");
-            _gameManager = managerObject.IsAlive() ? managerObject!.GetComponent<GameManager>() : null;
+            _gameManager = World.FindGameManager();
         }
         if (!_gameManager.IsAlive() || GameManager.currentSceneIndex % 2 != 0 || _gameManager!._restarting) return;
         // The cover, the room's start and the landing car all wait on game time: a restart asked for under

@@ -63,8 +63,7 @@ public sealed class UISkillTree : Behaviour
         get
         {
             if (_gameManager.IsAlive()) return _gameManager;
-            var managerObject = Find("GameManager");
-            _gameManager = managerObject.IsAlive() ? managerObject!.GetComponent<GameManager>() : null;
+            _gameManager = World.FindGameManager();
             return _gameManager;
         }
     }
