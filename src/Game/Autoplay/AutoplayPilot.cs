@@ -247,7 +247,7 @@ public sealed partial class AutoplayPilot : Behaviour
             if (e._dead || e is Spikes or Boulder || !e.GameObject.CompareTag(EnemyTag)) continue;
             var p = Flat(e.Transform.Position);
             // a shelled robot shrugs hits off: anything else comes first
-            float d = Vector2.Distance(at, p) + (Shelled(e) ? ShelledPenalty : 0f);
+            float d = Vector2.Distance(at, p) + (Shelled(e) ? ShelledPenalty : 0f) + Urgency(e);
             if (d < bestDistance) { bestDistance = d; best = p; enemy = e; }
         }
         World.FindObjectsOfType(_pickups);

@@ -62,6 +62,7 @@ public abstract class Enemy : Behaviour, IHittable
     static readonly WaitForSeconds SlowAnimWait = new(SlowAnimDelay);
 
     Coroutine? _resetHit;
+    HitFlash? _flash;
 
     // ------------------------------------------------------------------ start-up
 
@@ -142,8 +143,14 @@ public abstract class Enemy : Behaviour, IHittable
         _dead = true;
     }
 
-    /// <summary>How the enemy shows an accepted hit; the usual one flinches.</summary>
-    protected virtual void HitReaction() => SetTrigger("Hit");
+    /// <summary>How the enemy shows an accepted hit; the usual one flinches, and flashes if its drawing
+    /// carries a <see cref="HitFlash"/>.</summary>
+    protected virtual void HitReaction()
+    {
+        SetTrigger("Hit");
+        _flash ??= GetComponentInChildren<HitFlash>(includeInactive: true);
+        if (_flash.IsAlive()) _flash!.Flash();
+    }
 
     /// <summary>What the lethal blow stops; nothing for kinds that stand still.</summary>
     protected virtual void StopOnLethalHit() { }
