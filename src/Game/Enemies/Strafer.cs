@@ -28,7 +28,6 @@ public sealed class Strafer : Enemy
     /// <summary>Where the upper and lower shot leave from, relative to the strafer (template data).</summary>
     public Vector3 _upPosition, _downPosition;
 
-    const string EnemyTag = "Enemy";
     const float Health = 25f;
     const float StartDelayFactor = 0.1f;
     const float ProbeUp = 0.6f, ProbeDown = 0.5f;
