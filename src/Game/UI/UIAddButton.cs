@@ -58,23 +58,7 @@ public sealed class UIAddButton : Behaviour
         Platform.Log(RewardLog + amount.ToString(CultureInfo.InvariantCulture) + " " + type);
     }
 
-    UIManager? Hud
-    {
-        get
-        {
-            if (_UIManager.IsAlive()) return _UIManager;
-            _UIManager = World.FindHud();
-            return _UIManager;
-        }
-    }
+    UIManager? Hud => World.FindHud(ref _UIManager);
 
-    GameManager? Manager
-    {
-        get
-        {
-            if (_gameManager.IsAlive()) return _gameManager;
-            _gameManager = World.FindGameManager();
-            return _gameManager;
-        }
-    }
+    GameManager? Manager => World.FindGameManager(ref _gameManager);
 }

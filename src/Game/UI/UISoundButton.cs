@@ -33,10 +33,7 @@ public sealed class UISoundButton : Behaviour
         ShowSprite();
         AudioManager.Current?.ChangeVolume(_soundOn);
         Player.PlayerController.PlayEffect("Click");
-        if (!_gameManager.IsAlive())
-        {
-            _gameManager = World.FindGameManager();
-        }
+        World.FindGameManager(ref _gameManager);
         if (_gameManager.IsAlive()) _gameManager!.SaveGame();
     }
 
