@@ -26,7 +26,7 @@ public sealed partial class AutoplayPilot
     bool UseAbility(RawInput raw)
     {
         var ability = Hud?._abilitySkillScript;
-        if (ability is null || ability.key is < 1 or > 3 || ability.CoolingDown || _random.NextDouble() >= AbilityShare) return false;
+        if (ability is null || ability.key is < 1 or > 3 || ability.CoolingDown || World.Platform.Random.Value >= AbilityShare) return false;
         raw.SetGamepadButton(GamepadButton.X, true);
         _abilityDown = true;
         return true;
