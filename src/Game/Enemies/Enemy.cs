@@ -282,6 +282,12 @@ public abstract class Enemy : Behaviour, IHittable
 
     // ------------------------------------------------------------------ small helpers
 
+    /// <summary>Sets the own body's velocity (<see cref="StartUp"/> finds the body); nothing without one.</summary>
+    protected void SetVelocity(Vector3 velocity)
+    {
+        if (_rigidBody.IsAlive()) _rigidBody!.Velocity = Aim.Flat(velocity);
+    }
+
     protected void SetTrigger(string trigger)
     {
         if (_anim.IsAlive()) _anim!.SetTrigger(trigger);

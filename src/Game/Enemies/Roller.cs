@@ -106,11 +106,6 @@ public sealed class Roller : Enemy
         Invoke(nameof(Charge), NextCharge);
     }
 
-    void SetVelocity(Vector3 v)
-    {
-        if (_rigidBody.IsAlive()) _rigidBody!.Velocity = Aim.Flat(v);
-    }
-
     void SetAiming(bool on)
     {
         if (_anim.IsAlive()) _anim!.SetBool(AimingParameter, on && !_dead);
