@@ -28,6 +28,9 @@ public class AutoplayTests
     [InlineData(null, 2, 150f, 0)]
     [InlineData(2, 4, 150f, 0)]
     [InlineData(2, 4, 150f, 1)]
+    [InlineData(30, 32, 240f, 1)] // bats and casters
+    [InlineData(50, 52, 240f, 1)] // shielded casters, left for last
+    [InlineData(52, 54, 240f, 0)] // snipers, one shielded
     public void PlaysThroughRoomsByItsInputAlone(int? start, int reach, float seconds, int attackType)
     {
         // without a start index the run waits on the title screen for a tap

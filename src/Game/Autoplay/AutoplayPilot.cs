@@ -74,23 +74,11 @@ public sealed partial class AutoplayPilot : Behaviour
         if (_attackDown) raw.SetGamepadButton(GamepadButton.A, false);
         if (_dashDown) raw.SetGamepadButton(GamepadButton.B, false);
         _attackDown = _dashDown = false;
-        ReleaseAbility(raw);
     }
 
     Vector2 Decide(RawInput raw)
     {
         double now = Time.RealTime;
-
-        // an ad on screen is watched to the end and closed
-        if (AdOnScreen(out var adClose))
-        {
-            if (adClose is { } close && now >= _nextPopupTap)
-            {
-                Tap(raw, close);
-                _nextPopupTap = now + PopupTapEvery;
-            }
-            return Vector2.Zero;
-        }
 
         var menu = World.FindObjectOfType<MainMenuManager>();
         if (menu is not null)
@@ -116,7 +104,7 @@ public sealed partial class AutoplayPilot : Behaviour
         // a pause screen (the skill tree comes up after an unlock) is left by its exit button
         if (Time.TimeScale == 0f)
         {
-            if (now >= _nextPopupTap && (PickSkill() ?? PauseExit()) is { } exit)
+            if (now >= _nextPopupTap && PauseExit() is { } exit)
             {
                 Tap(raw, exit);
                 _nextPopupTap = now + PopupTapEvery;
@@ -178,7 +166,7 @@ public sealed partial class AutoplayPilot : Behaviour
                 if (player.GetFlip() != side) return new Vector2(side, 0f);
                 if (now >= _nextSwing)
                 {
-                    if (!UseAbility(raw)) Swing(raw, player);
+                    Swing(raw, player);
                     _nextSwing = now + SwingEvery;
                 }
                 ResetProgress(at, now);
@@ -197,6 +185,7 @@ public sealed partial class AutoplayPilot : Behaviour
         var heading = toGoal / distance;
         heading = AvoidSpikes(at, goal, heading);
         heading = AvoidShots(at, heading);
+        heading = AvoidWindUps(at, heading);
 
         if (now < _detourUntil && _breaking is null) heading = _detour;
         else if (now - _anchorAt >= StuckAfter)
@@ -213,9 +202,17 @@ public sealed partial class AutoplayPilot : Behaviour
             _nextDash = now + DashMin + World.Platform.Random.Range(0f, DashMax - DashMin);
         }
 
-        // slow down for the last bit so the feet land on small goals instead of overshooting them
-        float push = exact && distance < 0.4f ? Math.Max(0.45f, distance / 0.4f) : 1f;
+        // slow down for the last bit so the feet land on small goals instead of overshooting them, but never
+        // below the stick's dead zone (the sensitivity option): a push it swallows left the player standing
+        // a step short of the elevator's pad for good
+        float push = exact && distance < 0.4f ? Math.Max(SlowestPush(), distance / 0.4f) : 1f;
         return heading * push;
+    }
+
+    float SlowestPush()
+    {
+        var stick = World.FindObjectOfType<Joystick>();
+        return MathF.Min(1f, MathF.Max(0.45f, (stick?.DeadZone ?? 0f) + 0.15f));
     }
 
     void Unstick(Vector2 at, Vector2 heading, double now)
@@ -259,7 +256,7 @@ public sealed partial class AutoplayPilot : Behaviour
             if (e._dead || e is Spikes or Boulder || !e.GameObject.CompareTag(EnemyTag)) continue;
             var p = Flat(e.Transform.Position);
             // a shelled robot shrugs hits off: anything else comes first
-            float d = Vector2.Distance(at, p) + (Shelled(e) ? ShelledPenalty : 0f) + Urgency(e);
+            float d = Vector2.Distance(at, p) + (Shelled(e) ? ShelledPenalty : 0f);
             if (d < bestDistance) { bestDistance = d; best = p; enemy = e; }
         }
         World.FindObjectsOfType(_pickups);
@@ -282,7 +279,7 @@ public sealed partial class AutoplayPilot : Behaviour
         return best;
     }
 
-    static bool Shelled(Enemy enemy) => enemy is HitBotv2 { _deflect: true };
+    static bool Shelled(Enemy enemy) => enemy is HitBotv2 { _deflect: true } || Shielded(enemy);
 
     /// <summary>Beside the target on the near side, level with it; the far side when the near one is a wall.</summary>
     static Vector2 StandOffSpot(Vector2 at, Vector2 target, float standOff = StandOff)
@@ -348,7 +345,7 @@ public sealed partial class AutoplayPilot : Behaviour
     {
         var centre = new Vector2(World.Screen.Width / 2f, World.Screen.Height / 2f);
         if (hud._panel is not { } panel || popup >= panel._popupsObjects.Length) return centre;
-        var no = FindChild(panel._popupsObjects[popup].Transform, AnswersYes(popup) ? "YesButton" : "NoButton");
+        var no = FindChild(panel._popupsObjects[popup].Transform, "NoButton");
         var rect = no?.GetComponent<UIRect>();
         return rect is null ? centre : rect.ScreenRect.Center;
     }

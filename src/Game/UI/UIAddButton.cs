@@ -48,7 +48,8 @@ public sealed class UIAddButton : Behaviour
 
     public void AddHeart()
     {
-        _player = World.FindPlayer();
+        var playerObject = FindWithTag("Player");
+        _player = playerObject.IsAlive() ? playerObject!.GetComponent<PlayerController>() : null;
         if (_player is not null) _player.Heal(_amount);
     }
 
@@ -58,7 +59,25 @@ public sealed class UIAddButton : Behaviour
         Platform.Log(RewardLog + amount.ToString(CultureInfo.InvariantCulture) + " " + type);
     }
 
-    UIManager? Hud => World.FindHud(ref _UIManager);
+    UIManager? Hud
+    {
+        get
+        {
+            if (_UIManager.IsAlive()) return _UIManager;
+            var hudObject = World.FindIncludingInactive("UIManager");
+            _UIManager = hudObject.IsAlive() ? hudObject!.GetComponent<UIManager>() : null;
+            return _UIManager;
+        }
+    }
 
-    GameManager? Manager => World.FindGameManager(ref _gameManager);
+    GameManager? Manager
+    {
+        get
+        {
+            if (_gameManager.IsAlive()) return _gameManager;
+            var managerObject = Find("GameManager");
+            _gameManager = managerObject.IsAlive() ? managerObject!.GetComponent<GameManager>() : null;
+            return _gameManager;
+        }
+    }
 }

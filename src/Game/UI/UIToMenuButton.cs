@@ -15,7 +15,8 @@ public sealed class UIToMenuButton : Behaviour
 
     protected override void Start()
     {
-        _gameManager = World.FindGameManager();
+        var managerObject = Find("GameManager");
+        _gameManager = managerObject.IsAlive() ? managerObject!.GetComponent<GameManager>() : null;
     }
 
     public void ClickOn()
@@ -46,9 +47,9 @@ public sealed class UIToMenuButton : Behaviour
         Destroy(FindWithTag("Player"));
         if (manager.IsAlive()) manager!.TitleTransition();
         Time.TimeScale = 1f;
-        var audio = AudioManager.Current;
-        if (audio is null) return;
-        audio.StopPlaying(audio.currentMusicName);
+        var audio = AudioManager.instance;
+        if (!audio.IsAlive()) return;
+        audio!.StopPlaying(audio.currentMusicName);
         audio.Play("Click");
         audio.Reset();
     }

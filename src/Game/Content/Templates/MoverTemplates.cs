@@ -53,7 +53,7 @@ public static class MoverTemplates
         var sprite = Drawing(root, Art.Frames("batbot")[0], BatBodyAt, BatAnimations.Value,
             shadowAt: new Vector3(0f, -0.62f, 0f), shadowWidth: 1.1f);
         sprite.AddComponent<BatBotSprite>();
-        ProjectileTemplates.AddAimLine(root);
+        ProjectileTemplates.AddAimLine(root, 0.12f);
     });
 
     static AnimatorController BuildBatAnimations()
@@ -98,7 +98,7 @@ public static class MoverTemplates
         bouncer.moveSpeed = BouncerSpeed;
         Drawing(root, Art.Frames("bouncer_idle")[0], BouncerBodyAt, BouncerAnimations.Value,
             shadowAt: new Vector3(0f, -0.45f, 0f), shadowWidth: 1.4f);
-        ProjectileTemplates.AddAimLine(root, 0.09f);
+        ProjectileTemplates.AddAimLine(root, 0.14f);
     });
 
     static AnimatorController BuildBouncerAnimations()
@@ -234,7 +234,7 @@ public static class MoverTemplates
         spyder._projPrefab = SpyderProjectile;
         var sprite = Drawing(root, Art.Frames(art)[0], Vector3.Zero, animations, shadowAt: new Vector3(0f, -0.1f, 0f), shadowWidth: 1.5f);
         sprite.AddComponent<SpyderSprite>();
-        ProjectileTemplates.AddAimLine(root, 0.05f);
+        ProjectileTemplates.AddAimLine(root, 0.09f);
     }
 
     static AnimatorController BuildSpyderAnimations(string art)
