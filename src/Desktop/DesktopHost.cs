@@ -27,7 +27,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     TimeSpan _firstFrameAfterLaunch;
     readonly Task<World> _worldTask;
     World? _world;
-    TextureCache? _textures;
+    SpriteAtlas? _atlas;
+    QuadBatch? _batch;
     WorldDrawer? _worldDrawer;
     UIDrawer? _uiDrawer;
     InputFeed? _input;
@@ -120,9 +121,10 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         _started = true; // the window and the GL context exist; later failures are the game's
-        _textures = new TextureCache(GraphicsDevice);
-        _worldDrawer = new WorldDrawer(GraphicsDevice, _textures);
-        _uiDrawer = new UIDrawer(GraphicsDevice, _textures);
+        _atlas = new SpriteAtlas(GraphicsDevice);
+        _batch = new QuadBatch(GraphicsDevice);
+        _worldDrawer = new WorldDrawer(GraphicsDevice, _atlas, _batch);
+        _uiDrawer = new UIDrawer(_atlas, _batch);
         _present = new SpriteBatch(GraphicsDevice);
         _sizeLimit = BackBufferLimit.Query();
         // the window manager keeps a dragged window within the limit; the host holds it there too for
@@ -180,12 +182,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
         if (shoot) _screenshotTarget = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None);
 
-        var view = DrawWorld(world, w, h);
-        var image = view.IsWholeFactor ? _worldTarget! : Upscale(_worldTarget!, (int)MathF.Ceiling(view.Scale));
-        GraphicsDevice.SetRenderTarget(_screenshotTarget);
+        _atlas!.BeginFrame();
+        DrawWorld(world, w, h);
         GraphicsDevice.Viewport = new Viewport(0, 0, w, h);
-        GraphicsDevice.Clear(XnaColor.Black);
-        Present(image, view);
         _uiDrawer!.Draw(world, w, h);
 
         if (shoot)
@@ -211,24 +210,39 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         return (tw, th, PixelViewport.Fit(tw, th, screenW, screenH));
     }
 
-    PixelViewport DrawWorld(World world, int screenW, int screenH)
+    /// <summary>The world into its place on the screen (the screenshot target when one is taken). At a whole
+    /// factor it is drawn straight into the letterboxed rect, each world pixel a block of screen pixels; at
+    /// an in-between scale it goes through a low-resolution target, a whole-factor copy and a filtered
+    /// stretch, so every pixel stays square and only edges blend.</summary>
+    void DrawWorld(World world, int screenW, int screenH)
     {
         var (tw, th, view) = WorldLayout(world, screenW, screenH);
+        var camera = world.Render.MainCamera;
+        if (view.IsWholeFactor)
+        {
+            GraphicsDevice.SetRenderTarget(_screenshotTarget);
+            if (view.Width < screenW || view.Height < screenH)
+            {
+                GraphicsDevice.Viewport = new Viewport(0, 0, screenW, screenH);
+                GraphicsDevice.Clear(XnaColor.Black);
+            }
+            GraphicsDevice.Viewport = new Viewport(view.X, view.Y, view.Width, view.Height);
+            _worldDrawer!.Draw(world, camera, tw, th);
+            return;
+        }
+
         if (_worldTarget is null || _worldTarget.Width != tw || _worldTarget.Height != th)
         {
             _worldTarget?.Dispose();
             _worldTarget = new RenderTarget2D(GraphicsDevice, tw, th, false, SurfaceFormat.Color, DepthFormat.None);
         }
         GraphicsDevice.SetRenderTarget(_worldTarget);
-        _worldDrawer!.Draw(world, world.Render.MainCamera, tw, th);
-        return view;
-    }
-
-    /// <summary>The world image into its place on the screen: whole factors point-sampled; in-between
-    /// sizes filtered from a whole-factor copy, so every pixel stays square and only edges blend.</summary>
-    void Present(Texture2D image, PixelViewport view)
-    {
-        _present!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, view.IsWholeFactor ? SamplerState.PointClamp : SamplerState.LinearClamp);
+        _worldDrawer!.Draw(world, camera, tw, th);
+        var image = Upscale(_worldTarget, (int)MathF.Ceiling(view.Scale));
+        GraphicsDevice.SetRenderTarget(_screenshotTarget);
+        GraphicsDevice.Viewport = new Viewport(0, 0, screenW, screenH);
+        GraphicsDevice.Clear(XnaColor.Black);
+        _present!.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp);
         _present.Draw(image, new Rectangle(view.X, view.Y, view.Width, view.Height), XnaColor.White);
         _present.End();
     }
@@ -376,9 +390,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _sharpTarget?.Dispose();
         _screenshotTarget?.Dispose();
         _present?.Dispose();
-        _uiDrawer?.Dispose();
-        _worldDrawer?.Dispose();
-        _textures?.Dispose();
+        _batch?.Dispose();
+        _atlas?.Dispose();
         base.UnloadContent();
     }
 }

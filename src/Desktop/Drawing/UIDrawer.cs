@@ -15,29 +15,24 @@ namespace Liftblade.Desktop.Drawing;
 /// <summary>
 /// Draws the UI at native resolution over the world, in the order the UI system lists: images (a sprite
 /// or a flat colour; horizontal, vertical and radial fill) and text in the pixel font. Rects come in
-/// bottom-left-origin screen pixels and are turned over here.
+/// bottom-left-origin screen pixels and are turned over here. Everything goes through the shared quad batch
+/// over the atlas, pie fills included, so the HUD is a call or two.
 /// </summary>
-public sealed class UIDrawer : IDisposable
+public sealed class UIDrawer
 {
     const int PieSteps = 64;
 
-    readonly GraphicsDevice _device;
-    readonly TextureCache _textures;
-    readonly SpriteBatch _batch;
-    readonly BasicEffect _pieEffect;
+    readonly SpriteAtlas _atlas;
+    readonly QuadBatch _batch;
     readonly List<UIDrawItem> _items = new(128);
     readonly List<GlyphQuad> _glyphs = new(64);
-    readonly VertexPositionColorTexture[] _pie = new VertexPositionColorTexture[(PieSteps + 2) * 3];
     readonly PixelFont _font = PixelFont.Default;
-    bool _open;
     int _screenH;
 
-    public UIDrawer(GraphicsDevice device, TextureCache textures)
+    public UIDrawer(SpriteAtlas atlas, QuadBatch batch)
     {
-        _device = device;
-        _textures = textures;
-        _batch = new SpriteBatch(device);
-        _pieEffect = new BasicEffect(device) { VertexColorEnabled = true, TextureEnabled = true, LightingEnabled = false };
+        _atlas = atlas;
+        _batch = batch;
     }
 
     /// <summary>Reference pixels a sprite pixel covers in a sliced image's border: the world's pixel
@@ -51,7 +46,8 @@ public sealed class UIDrawer : IDisposable
         _screenH = height;
         world.UI.CollectDrawables(_items);
         if (_items.Count == 0) return;
-        _pieEffect.Projection = Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1);
+        _batch.Begin(width, height);
+        _batch.SetBlend(BlendState.AlphaBlend);
         _borderScale = ReferencePixelsPerSpritePixel * UISystem.ScaleFor(width, height);
         for (int i = 0; i < _items.Count; i++)
         {
@@ -59,22 +55,8 @@ public sealed class UIDrawer : IDisposable
             if (item.Kind == UIDrawKind.Image) DrawImage(in item);
             else DrawText(in item);
         }
-        End();
+        _batch.Flush();
         _items.Clear();
-    }
-
-    void Begin()
-    {
-        if (_open) return;
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-        _open = true;
-    }
-
-    void End()
-    {
-        if (!_open) return;
-        _batch.End();
-        _open = false;
     }
 
     /// <summary>A y-up screen rect as a y-down destination.</summary>
@@ -82,21 +64,21 @@ public sealed class UIDrawer : IDisposable
 
     void DrawImage(in UIDrawItem item)
     {
-        var color = TextureCache.ToXna(item.Color);
-        Texture2D tex = item.Sprite is { } s ? _textures.Get(s) : _textures.White;
-        int tw = tex.Width, th = tex.Height;
+        var color = SpriteAtlas.ToXna(item.Color);
+        var slot = item.Sprite is { } s ? _atlas.Get(s) : _atlas.WhiteTexel;
+        int tw = slot.Source.Width, th = slot.Source.Height;
         var rect = item.Rect;
         if (rect.Width <= 0 || rect.Height <= 0) return;
 
         if (item.FillMethod == ImageFillMethod.Radial360 && item.FillAmount < 1f)
         {
-            DrawPie(in item, tex, color);
+            DrawPie(in item, slot, color);
             return;
         }
 
         if (item.Sprite is { Border.IsEmpty: false } sliced && (item.FillMethod == ImageFillMethod.None || item.FillAmount >= 1f))
         {
-            DrawSliced(rect, tex, sliced.Border, color, item.FlipX, item.FlipY);
+            DrawSliced(rect, slot, sliced.Border, color, item.FlipX, item.FlipY);
             return;
         }
 
@@ -115,17 +97,16 @@ public sealed class UIDrawer : IDisposable
         // flipped images mirror their cut too
         float su0 = item.FlipX ? 1 - u1 : u0, su1 = item.FlipX ? 1 - u0 : u1;
         float sv0 = item.FlipY ? 1 - v1 : v0, sv1 = item.FlipY ? 1 - v0 : v1;
-        var src = new Rectangle((int)MathF.Round(su0 * tw), (int)MathF.Round((1 - sv1) * th),
+        var src = new Rectangle(slot.Source.X + (int)MathF.Round(su0 * tw), slot.Source.Y + (int)MathF.Round((1 - sv1) * th),
             Math.Max(1, (int)MathF.Round((su1 - su0) * tw)), Math.Max(1, (int)MathF.Round((sv1 - sv0) * th)));
         var d = Flip(dest);
         var effects = (item.FlipX ? SpriteEffects.FlipHorizontally : 0) | (item.FlipY ? SpriteEffects.FlipVertically : 0);
-        Begin();
-        _batch.Draw(tex, new XnaVector2(d.X, d.Y), src, color, 0f, XnaVector2.Zero,
-            new XnaVector2(d.Width / src.Width, d.Height / src.Height), effects, 0f);
+        _batch.Draw(slot.Texture, src, new XnaVector2(d.X, d.Y), XnaVector2.Zero,
+            new XnaVector2(d.Width / src.Width, d.Height / src.Height), 0f, effects, color);
     }
 
     /// <summary>A sliced image: corners keep their pixel size, edges stretch one way, the middle both.</summary>
-    void DrawSliced(RectF rect, Texture2D tex, SpriteBorder b, XnaColor color, bool flipX, bool flipY)
+    void DrawSliced(RectF rect, AtlasSlot slot, SpriteBorder b, XnaColor color, bool flipX, bool flipY)
     {
         float s = _borderScale;
         // borders that would overlap shrink together
@@ -137,10 +118,10 @@ public sealed class UIDrawer : IDisposable
         // columns and rows in destination (y-down) and source pixels
         Span<float> dx = [d.X, d.X + l * s, d.X + d.Width - r * s, d.X + d.Width];
         Span<float> dy = [d.Y, d.Y + tp * s, d.Y + d.Height - bt * s, d.Y + d.Height];
-        Span<int> sx = [0, b.Left, tex.Width - b.Right, tex.Width];
-        Span<int> sy = [0, b.Top, tex.Height - b.Bottom, tex.Height];
+        var src = slot.Source;
+        Span<int> sx = [0, b.Left, src.Width - b.Right, src.Width];
+        Span<int> sy = [0, b.Top, src.Height - b.Bottom, src.Height];
         var effects = (flipX ? SpriteEffects.FlipHorizontally : 0) | (flipY ? SpriteEffects.FlipVertically : 0);
-        Begin();
         for (int row = 0; row < 3; row++)
             for (int col = 0; col < 3; col++)
             {
@@ -149,40 +130,27 @@ public sealed class UIDrawer : IDisposable
                 int sw = sx[scol + 1] - sx[scol], sh = sy[srow + 1] - sy[srow];
                 float w = dx[col + 1] - dx[col], h = dy[row + 1] - dy[row];
                 if (sw <= 0 || sh <= 0 || w <= 0 || h <= 0) continue;
-                _batch.Draw(tex, new XnaVector2(dx[col], dy[row]), new Rectangle(sx[scol], sy[srow], sw, sh), color, 0f,
-                    XnaVector2.Zero, new XnaVector2(w / sw, h / sh), effects, 0f);
+                _batch.Draw(slot.Texture, new Rectangle(src.X + sx[scol], src.Y + sy[srow], sw, sh), new XnaVector2(dx[col], dy[row]),
+                    XnaVector2.Zero, new XnaVector2(w / sw, h / sh), 0f, effects, color);
             }
     }
 
     /// <summary>A radial fill as a triangle fan from the centre, cut where the sweep ends.</summary>
-    void DrawPie(in UIDrawItem item, Texture2D tex, XnaColor color)
+    void DrawPie(in UIDrawItem item, AtlasSlot slot, XnaColor color)
     {
-        End();
         var r = item.Rect;
         var centre = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
         // origin 0 top, 1 right, 2 bottom, 3 left; angles measured clockwise from the top
         float start = (item.FillOrigin & 3) * MathF.PI * 0.5f;
         float sweep = item.FillAmount * MathF.Tau * (item.FillClockwise ? 1 : -1);
         int steps = Math.Max(1, (int)MathF.Ceiling(PieSteps * item.FillAmount));
-        int n = 0;
         var prev = EdgePoint(r, centre, start);
+        var middle = Vertex(r, centre, color, item, slot);
         for (int i = 1; i <= steps; i++)
         {
             var next = EdgePoint(r, centre, start + sweep * i / steps);
-            _pie[n++] = Vertex(r, centre, color, item);
-            _pie[n++] = Vertex(r, prev, color, item);
-            _pie[n++] = Vertex(r, next, color, item);
+            _batch.Triangle(slot.Texture, middle, Vertex(r, prev, color, item, slot), Vertex(r, next, color, item, slot));
             prev = next;
-        }
-        _pieEffect.Texture = tex;
-        _device.BlendState = BlendState.AlphaBlend;
-        _device.SamplerStates[0] = SamplerState.PointClamp;
-        _device.DepthStencilState = DepthStencilState.None;
-        _device.RasterizerState = RasterizerState.CullNone;
-        foreach (var pass in _pieEffect.CurrentTechnique.Passes)
-        {
-            pass.Apply();
-            _device.DrawUserPrimitives(PrimitiveType.TriangleList, _pie, 0, n / 3);
         }
     }
 
@@ -196,12 +164,14 @@ public sealed class UIDrawer : IDisposable
         return c + dir * MathF.Min(tx, ty);
     }
 
-    VertexPositionColorTexture Vertex(RectF r, Vector2 p, XnaColor color, in UIDrawItem item)
+    VertexPositionColorTexture Vertex(RectF r, Vector2 p, XnaColor color, in UIDrawItem item, AtlasSlot slot)
     {
         float u = (p.X - r.X) / r.Width, v = 1 - (p.Y - r.Y) / r.Height;
         if (item.FlipX) u = 1 - u;
         if (item.FlipY) v = 1 - v;
-        return new VertexPositionColorTexture(new XnaVector3(p.X, _screenH - p.Y, 0), color, new XnaVector2(u, v));
+        var s = slot.Source;
+        var uv = new XnaVector2((s.X + u * s.Width) / slot.Texture.Width, (s.Y + v * s.Height) / slot.Texture.Height);
+        return new VertexPositionColorTexture(new XnaVector3(p.X, _screenH - p.Y, 0), color, uv);
     }
 
     void DrawText(in UIDrawItem item)
@@ -229,14 +199,13 @@ public sealed class UIDrawer : IDisposable
             _ => r.Y + size.Y,
         };
         float left = MathF.Round(x), topDown = MathF.Round(_screenH - top);
-        var atlas = _textures.Get(_font.Atlas);
-        var color = TextureCache.ToXna(item.Color);
-        Begin();
+        var font = _atlas.Get(_font.Atlas);
+        var color = SpriteAtlas.ToXna(item.Color);
         foreach (var g in _glyphs)
         {
             var pos = new XnaVector2(left + g.Offset.X, topDown + MathF.Round(g.Offset.Y * spacing));
-            _batch.Draw(atlas, pos, new Rectangle(g.SourceX, g.SourceY, g.SourceWidth, g.SourceHeight), color,
-                0f, XnaVector2.Zero, g.Scale, SpriteEffects.None, 0f);
+            _batch.Draw(font.Texture, new Rectangle(font.Source.X + g.SourceX, font.Source.Y + g.SourceY, g.SourceWidth, g.SourceHeight), pos,
+                XnaVector2.Zero, new XnaVector2(g.Scale), 0f, SpriteEffects.None, color);
         }
     }
 
@@ -259,10 +228,4 @@ public sealed class UIDrawer : IDisposable
         TextAnchor.LowerCenter => (TextAlign.Center, 2),
         _ => (TextAlign.Right, 2),
     };
-
-    public void Dispose()
-    {
-        _batch.Dispose();
-        _pieEffect.Dispose();
-    }
 }

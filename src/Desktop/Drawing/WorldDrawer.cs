@@ -5,44 +5,29 @@ using Microsoft.Xna.Framework.Graphics;
 using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 using XnaVector3 = Microsoft.Xna.Framework.Vector3;
-using XnaMatrix = Microsoft.Xna.Framework.Matrix;
 
 namespace Liftblade.Desktop.Drawing;
 
 /// <summary>
-/// Draws the world pixel-perfect: 32 pixels a unit into a low-resolution target as tall as the camera's
-/// view, which the host then scales up by a whole factor. Sprites go through one SpriteBatch; lines and
-/// trails are vertex-coloured triangles, batched between sprites so the sorting order holds across kinds.
+/// Draws the world pixel-perfect at 32 pixels a unit, in a pixel space as tall as the camera's view: into the
+/// screen's letterboxed rect when the screen is a whole multiple of it (each world pixel a square block of
+/// screen pixels), else into a low-resolution target the host scales up. Sprites, lines and trails all go
+/// through one quad batch over the atlas, so the draw order holds across kinds and a frame is a few calls.
 /// </summary>
-public sealed class WorldDrawer : IDisposable
+public sealed class WorldDrawer
 {
     public const float PixelsPerUnit = 32f;
 
     readonly GraphicsDevice _device;
-    readonly TextureCache _textures;
-    readonly SpriteBatch _batch;
-    readonly BasicEffect _effect;
+    readonly SpriteAtlas _atlas;
+    readonly QuadBatch _batch;
     readonly DrawList _drawList = new();
-    VertexPositionColor[] _vertices = new VertexPositionColor[1024];
-    int _vertexCount;
-    bool _batchOpen;
-    BlendMode _batchBlend;
-    BlendMode _triangleBlend;
 
-    // premultiplied colours: additive adds the colour as it is
-    static readonly BlendState Additive = new()
-    {
-        Name = "PremultipliedAdditive",
-        ColorSourceBlend = Blend.One, AlphaSourceBlend = Blend.One,
-        ColorDestinationBlend = Blend.One, AlphaDestinationBlend = Blend.One,
-    };
-
-    public WorldDrawer(GraphicsDevice device, TextureCache textures)
+    public WorldDrawer(GraphicsDevice device, SpriteAtlas atlas, QuadBatch batch)
     {
         _device = device;
-        _textures = textures;
-        _batch = new SpriteBatch(device);
-        _effect = new BasicEffect(device) { VertexColorEnabled = true, TextureEnabled = false, LightingEnabled = false };
+        _atlas = atlas;
+        _batch = batch;
     }
 
     Vector2 _camera;
@@ -55,8 +40,8 @@ public sealed class WorldDrawer : IDisposable
         return Math.Clamp((int)MathF.Round(2f * size * PixelsPerUnit), 16, 4096);
     }
 
-    /// <summary>Draws every visible renderer of <paramref name="world"/> into the current target of
-    /// <paramref name="width"/>×<paramref name="height"/> pixels.</summary>
+    /// <summary>Draws every visible renderer of <paramref name="world"/> as <paramref name="width"/>×<paramref name="height"/>
+    /// world pixels over the current viewport, which is that size or a whole multiple of it.</summary>
     public void Draw(World world, Camera? camera, int width, int height)
     {
         var bg = camera?.BackgroundColor ?? Liftblade.Engine.Color.Black;
@@ -70,9 +55,7 @@ public sealed class WorldDrawer : IDisposable
         _camera = new Vector2(MathF.Round(cp.X * PixelsPerUnit) / PixelsPerUnit, MathF.Round(cp.Y * PixelsPerUnit) / PixelsPerUnit);
         _halfW = width * 0.5f;
         _halfH = height * 0.5f;
-        _effect.World = XnaMatrix.Identity;
-        _effect.View = XnaMatrix.Identity;
-        _effect.Projection = XnaMatrix.CreateOrthographicOffCenter(0, width, height, 0, 0, 1);
+        _batch.Begin(width, height);
 
         world.Render.CollectDrawables(_drawList);
         var items = _drawList.Items;
@@ -86,8 +69,7 @@ public sealed class WorldDrawer : IDisposable
                 case DrawKind.Trail: DrawTrail(d.Trail!, d.Blend); break;
             }
         }
-        FlushTriangles();
-        EndBatch();
+        _batch.Flush();
         items.Clear();
     }
 
@@ -101,7 +83,7 @@ public sealed class WorldDrawer : IDisposable
         var sprite = d.Sprite!;
         var scale = d.Scale;
         if (scale.X == 0 || scale.Y == 0 || d.Color.A <= 0) return;
-        var tex = _textures.Get(sprite);
+        var slot = _atlas.Get(sprite);
         bool flipX = d.FlipX ^ (scale.X < 0), flipY = d.FlipY ^ (scale.Y < 0);
         float k = PixelsPerUnit / sprite.PixelsPerUnit;
         var origin = new XnaVector2(sprite.Pivot.X * sprite.Width, (1f - sprite.Pivot.Y) * sprite.Height);
@@ -120,41 +102,25 @@ public sealed class WorldDrawer : IDisposable
             var corner = at - origin * size;
             at = new XnaVector2(MathF.Round(corner.X), MathF.Round(corner.Y)) + origin * size;
         }
-        BeginBatch(d.Blend);
-        _batch.Draw(tex, at, null, TextureCache.ToXna(d.Color), rotation, origin, size, effects, 0f);
+        _batch.SetBlend(Blend(d.Blend));
+        _batch.Draw(slot.Texture, slot.Source, at, origin, size, rotation, effects, SpriteAtlas.ToXna(d.Color));
     }
 
-    void BeginBatch(BlendMode blend)
-    {
-        FlushTriangles();
-        if (_batchOpen && _batchBlend == blend) return;
-        EndBatch();
-        _batch.Begin(SpriteSortMode.Deferred, blend == BlendMode.Additive ? Additive : BlendState.AlphaBlend,
-            SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-        _batchOpen = true;
-        _batchBlend = blend;
-    }
-
-    void EndBatch()
-    {
-        if (!_batchOpen) return;
-        _batch.End();
-        _batchOpen = false;
-    }
+    static BlendState Blend(BlendMode mode) => mode == BlendMode.Additive ? QuadBatch.Additive : BlendState.AlphaBlend;
 
     // ------------------------------------------------------------------ lines and trails
 
     void DrawLine(in DrawItem d)
     {
         var l = d.Line!;
-        BeginTriangles(d.Blend);
+        _batch.SetBlend(Blend(d.Blend));
         Quad(ToPixels(d.Start), ToPixels(d.End), l.StartWidth * PixelsPerUnit, l.EndWidth * PixelsPerUnit,
-            TextureCache.ToXna(d.Color), TextureCache.ToXna(d.EndColor));
+            SpriteAtlas.ToXna(d.Color), SpriteAtlas.ToXna(d.EndColor));
     }
 
     void DrawTrail(TrailRenderer t, BlendMode blend)
     {
-        BeginTriangles(blend);
+        _batch.SetBlend(Blend(blend));
         var points = t.Points;
         for (int i = 0; i + 1 < points.Length; i++)
         {
@@ -162,15 +128,8 @@ public sealed class WorldDrawer : IDisposable
             var p1 = points[i + 1];
             Quad(ToPixels(p0.Position), ToPixels(p1.Position),
                 t.WidthAt(p0.Age) * PixelsPerUnit, t.WidthAt(p1.Age) * PixelsPerUnit,
-                TextureCache.ToXna(t.ColorAt(p0.Age)), TextureCache.ToXna(t.ColorAt(p1.Age)));
+                SpriteAtlas.ToXna(t.ColorAt(p0.Age)), SpriteAtlas.ToXna(t.ColorAt(p1.Age)));
         }
-    }
-
-    void BeginTriangles(BlendMode blend)
-    {
-        EndBatch();
-        if (_vertexCount > 0 && blend != _triangleBlend) FlushTriangles();
-        _triangleBlend = blend;
     }
 
     /// <summary>A band from a to b, widths and colours interpolated along it.</summary>
@@ -187,35 +146,12 @@ public sealed class WorldDrawer : IDisposable
         var a1 = a - n * (widthA * 0.5f);
         var b0 = b + n * (widthB * 0.5f);
         var b1 = b - n * (widthB * 0.5f);
-        if (_vertexCount + 6 > _vertices.Length) Array.Resize(ref _vertices, _vertices.Length * 2);
-        var v = _vertices;
-        int i = _vertexCount;
-        v[i++] = new VertexPositionColor(new XnaVector3(a0, 0), colorA);
-        v[i++] = new VertexPositionColor(new XnaVector3(b0, 0), colorB);
-        v[i++] = new VertexPositionColor(new XnaVector3(a1, 0), colorA);
-        v[i++] = new VertexPositionColor(new XnaVector3(a1, 0), colorA);
-        v[i++] = new VertexPositionColor(new XnaVector3(b0, 0), colorB);
-        v[i++] = new VertexPositionColor(new XnaVector3(b1, 0), colorB);
-        _vertexCount = i;
-    }
-
-    void FlushTriangles()
-    {
-        if (_vertexCount == 0) return;
-        _device.BlendState = _triangleBlend == BlendMode.Additive ? Additive : BlendState.AlphaBlend;
-        _device.DepthStencilState = DepthStencilState.None;
-        _device.RasterizerState = RasterizerState.CullNone;
-        foreach (var pass in _effect.CurrentTechnique.Passes)
-        {
-            pass.Apply();
-            _device.DrawUserPrimitives(PrimitiveType.TriangleList, _vertices, 0, _vertexCount / 3);
-        }
-        _vertexCount = 0;
-    }
-
-    public void Dispose()
-    {
-        _batch.Dispose();
-        _effect.Dispose();
+        var white = _atlas.WhiteTexel;
+        var uv = new XnaVector2((white.Source.X + 0.5f) / white.Texture.Width, (white.Source.Y + 0.5f) / white.Texture.Height);
+        _batch.Quad(white.Texture,
+            new VertexPositionColorTexture(new XnaVector3(a0, 0), colorA, uv),
+            new VertexPositionColorTexture(new XnaVector3(b0, 0), colorB, uv),
+            new VertexPositionColorTexture(new XnaVector3(a1, 0), colorA, uv),
+            new VertexPositionColorTexture(new XnaVector3(b1, 0), colorB, uv));
     }
 }
