@@ -221,13 +221,12 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         if (view.IsWholeFactor)
         {
             GraphicsDevice.SetRenderTarget(_screenshotTarget);
-            if (view.Width < screenW || view.Height < screenH)
-            {
-                GraphicsDevice.Viewport = new Viewport(0, 0, screenW, screenH);
-                GraphicsDevice.Clear(XnaColor.Black);
-            }
+            // a clear fills the whole screen whatever the viewport: with bars, they are cleared and the
+            // room's background is painted over the rect instead
+            bool bars = view.Width < screenW || view.Height < screenH;
+            if (bars) GraphicsDevice.Clear(XnaColor.Black);
             GraphicsDevice.Viewport = new Viewport(view.X, view.Y, view.Width, view.Height);
-            _worldDrawer!.Draw(world, camera, tw, th);
+            _worldDrawer!.Draw(world, camera, tw, th, paintBackground: bars);
             return;
         }
 

@@ -42,11 +42,25 @@ public sealed class WorldDrawer
 
     /// <summary>Draws every visible renderer of <paramref name="world"/> as <paramref name="width"/>×<paramref name="height"/>
     /// world pixels over the current viewport, which is that size or a whole multiple of it.</summary>
-    public void Draw(World world, Camera? camera, int width, int height)
+    /// <param name="paintBackground">Paint the camera's background over the viewport instead of clearing
+    /// the whole target with it (the screen's bars around the viewport stay as they are).</param>
+    public void Draw(World world, Camera? camera, int width, int height, bool paintBackground = false)
     {
         var bg = camera?.BackgroundColor ?? Liftblade.Engine.Color.Black;
-        _device.Clear(new XnaColor(bg.R, bg.G, bg.B, 1f));
-        if (camera is null) return;
+        var background = new XnaColor(bg.R, bg.G, bg.B, 1f);
+        _batch.Begin(width, height);
+        if (!paintBackground) _device.Clear(background);
+        else
+        {
+            var white = _atlas.WhiteTexel;
+            _batch.SetBlend(BlendState.Opaque);
+            _batch.Draw(white.Texture, white.Source, XnaVector2.Zero, XnaVector2.Zero, new XnaVector2(width, height), 0f, SpriteEffects.None, background);
+        }
+        if (camera is null)
+        {
+            _batch.Flush();
+            return;
+        }
 
         // the camera and everything drawn read the poses of this frame as drawn
         using var poses = world.Render.DrawnPoses();
@@ -55,7 +69,6 @@ public sealed class WorldDrawer
         _camera = new Vector2(MathF.Round(cp.X * PixelsPerUnit) / PixelsPerUnit, MathF.Round(cp.Y * PixelsPerUnit) / PixelsPerUnit);
         _halfW = width * 0.5f;
         _halfH = height * 0.5f;
-        _batch.Begin(width, height);
 
         world.Render.CollectDrawables(_drawList);
         var items = _drawList.Items;
