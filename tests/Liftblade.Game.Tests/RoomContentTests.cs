@@ -158,7 +158,7 @@ public class RoomContentTests
         double lab = Robots(2, 18), factory = Robots(22, 38), core = Robots(42, 70);
         Assert.True(lab < factory && factory < core, $"robots a room: lab {lab}, factory {factory}, core {core}");
         // each floor's guardian stands alone in its room
-        foreach (var (room, boss) in new[] { (20, "Boss1"), (40, "Boss2") })
+        foreach (var (room, boss) in new[] { (20, "Boss1"), (40, "Boss2"), (60, "Boss3") })
             Assert.Equal([boss], Rooms[room]!.types.Select(t => SpawnTemplates.All[t].Name));
     }
 

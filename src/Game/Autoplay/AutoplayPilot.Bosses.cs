@@ -11,6 +11,7 @@ public sealed partial class AutoplayPilot
     {
         Boss1 => 0.6f,
         Boss2 => 0.3f,
+        Boss3 => 0.7f,
         _ => 0f,
     };
 }

@@ -32,5 +32,6 @@ public static class SpawnTemplates
         // ---- bosses ----
         BossTemplates.Boss1, // 23
         BossTemplates.Boss2, // 24
+        BossTemplates.Boss3, // 25
     ];
 }

@@ -177,4 +177,139 @@ public static class BossTemplates
         animator.Renderer = renderer;
         animator.Controller = SlashAnimations.Value;
     });
+
+    // ------------------------------------------------------------------ Boss3
+
+    static readonly Vector3 HeadAt = new(0f, 0.8f, 0f);
+    static readonly Vector3[] HandsAt = [new(0.9f, -0.05f, 0f), new(-0.9f, -0.05f, 0f)];
+    // the muzzle, a unit out from the wrist along the barrel
+    const float MuzzleReach = 1f;
+    const int PartOrder = PlayerTemplates.BodyOrder + 1;
+
+    static readonly Lazy<AnimatorController> Boss3Animations = new(BuildBoss3Animations);
+    static readonly Lazy<AnimatorController> HeadAnimations = new(BuildHeadAnimations);
+    static readonly Lazy<AnimatorController>[] HandAnimations = [new(() => BuildHandAnimations(false)), new(() => BuildHandAnimations(true))];
+
+    static AnimatorController BuildBoss3Animations()
+    {
+        var idle = Art.Frames("boss3_idle");
+        var idle2 = Art.Frames("boss3_idle2");
+        var windUp2 = Art.Frames("boss3_windup2");
+        var flash = SpriteLibrary.Flash(idle[0]);
+        // the hands blow up while the armour over the core flickers away: three seconds
+        var change = new AnimationClip("boss3_phase_change");
+        for (int k = 0; k < 10; k++)
+            change.Frame(k % 2 == 0 ? idle[0] : idle2[0], 0.18f).Frame(flash, 0.12f);
+        var phase2 = Bosses.Boss3.SecondPhaseParameter;
+        return Animations("boss3", idle, Art.Frames("boss3_windup"), Art.Frames("boss3_attack"), Art.Frames("boss3_die"), 0.25f)
+            .State("Idle2", AnimationClip.FromSprites("boss3_idle2", 1f / IdleFrameSeconds, true, idle2))
+            .State("WindUp2", AnimationClip.FromSprites("boss3_windup2", 1f / WindUpFrameSeconds, true, windUp2))
+            .State(Bosses.Boss3.PhaseChangeTrigger, change)
+            .Bool(phase2, true, "Idle", "Idle2")
+            .Bool(phase2, true, "WindUp", "WindUp2")
+            .OnEnd(Bosses.Boss3.PhaseChangeTrigger, "Idle")
+            .Trigger(Bosses.Boss3.PhaseChangeTrigger, AnimatorController.AnyState, Bosses.Boss3.PhaseChangeTrigger)
+            .Final(Bosses.Boss3.PhaseChangeTrigger);
+    }
+
+    static AnimatorController BuildHeadAnimations()
+    {
+        var head = Art.Get("boss3_head");
+        var glow = Art.Get("boss3_head_windup");
+        return new AnimatorController()
+            .State("Idle", new AnimationClip("boss3_head_idle", true).Frame(head, 1f))
+            .State(Boss3Head.WindUpTrigger, new AnimationClip("boss3_head_windup", true).Frame(glow, 0.1f).Frame(head, 0.06f))
+            .State(Boss3Head.ShootTrigger, new AnimationClip("boss3_head_shoot").Frame(SpriteLibrary.Flash(glow), 0.08f).Frame(glow, 0.1f))
+            .State(Boss3Head.DeadTrigger, new AnimationClip("boss3_head_dead", true).Frame(Art.Get("boss3_head_dead"), 1f))
+            .OnEnd(Boss3Head.ShootTrigger, "Idle")
+            .Trigger(Boss3Head.WindUpTrigger, AnimatorController.AnyState, Boss3Head.WindUpTrigger)
+            .Trigger(Boss3Head.ShootTrigger, AnimatorController.AnyState, Boss3Head.ShootTrigger)
+            .Trigger(Boss3Head.DeadTrigger, AnimatorController.AnyState, Boss3Head.DeadTrigger)
+            .Final(Boss3Head.DeadTrigger);
+    }
+
+    /// <summary>A hand at rest, glowing at the muzzle while it turns to shoot, and its end.</summary>
+    static AnimatorController BuildHandAnimations(bool mirrored)
+    {
+        Sprite Side(Sprite s) => mirrored ? SpriteLibrary.Mirrored(s) : s;
+        var rest = Side(Art.Get("boss3_hand"));
+        var aim = Art.Frames("boss3_hand_aim").Select(Side).ToArray();
+        const float fade = 0.3f;
+        var die = new AnimationClip("boss3_hand_die" + (mirrored ? "_l" : "_r"))
+            .Frame(SpriteLibrary.Flash(rest), 0.06f).Frame(rest, fade)
+            .Alpha(0.06f, 1f).Alpha(0.06f + fade, 0f)
+            .EventAtEnd(nameof(Boss3Hand.DestroyAnim));
+        return new AnimatorController()
+            .State("Idle", new AnimationClip("boss3_hand_idle", true).Frame(rest, 1f))
+            .State(Boss3Hand.AimParameter, AnimationClip.FromSprites("boss3_hand_aim" + (mirrored ? "_l" : "_r"), 12f, true, aim))
+            .State(Boss3Hand.DieTrigger, die)
+            .Bool(Boss3Hand.AimParameter, true, "Idle", Boss3Hand.AimParameter)
+            .Bool(Boss3Hand.AimParameter, false, Boss3Hand.AimParameter, "Idle")
+            .Trigger(Boss3Hand.DieTrigger, AnimatorController.AnyState, Boss3Hand.DieTrigger)
+            .Final(Boss3Hand.DieTrigger);
+    }
+
+    public static readonly ObjectTemplate Boss3 = new("Boss3", root =>
+    {
+        var boss = Body<Bosses.Boss3>(root, new Vector2(2f, 1.5f));
+        boss._dropPrefab = HazardTemplates.EnergyReward(8);
+        EffectTemplates.AddShadow(root, new Vector3(0f, -1f, 0f), 3.6f);
+        var sprites = Drawing(root, Art.Frames("boss3_idle")[0], Boss3Animations.Value, Vector3.Zero);
+        sprites.Name = "Sprites";
+        sprites.AddComponent<Boss3Sprites>();
+        boss._spritesParent = sprites;
+
+        var headObject = root.World.CreateObject("Head", root.Transform);
+        headObject.Transform.LocalPosition = HeadAt;
+        var headRenderer = headObject.AddComponent<SpriteRenderer>();
+        headRenderer.Sprite = Art.Get("boss3_head");
+        headRenderer.SortingOrder = PartOrder;
+        var headAnimator = headObject.AddComponent<Animator>();
+        headAnimator.Renderer = headRenderer;
+        headAnimator.Controller = HeadAnimations.Value;
+        var head = headObject.AddComponent<Boss3Head>();
+        head._projPrefab = Boss3Bolt;
+        boss._head = head;
+
+        for (int i = 0; i < 2; i++)
+        {
+            var handObject = root.World.CreateObject($"Hand{i}", root.Transform);
+            handObject.Transform.LocalPosition = HandsAt[i];
+            // its own body, so its touches are its own and not the machine's
+            var handBody = handObject.AddComponent<Rigidbody2D>();
+            handBody.BodyType = BodyType.Kinematic;
+            float outward = i == 0 ? 1f : -1f;
+            var reach = handObject.AddComponent<BoxCollider2D>();
+            reach.Size = new Vector2(0.95f, 0.5f);
+            reach.Offset = new Vector2(0.55f * outward, 0f);
+            reach.IsTrigger = true;
+            var handRenderer = handObject.AddComponent<SpriteRenderer>();
+            handRenderer.Sprite = Art.Get("boss3_hand");
+            handRenderer.SortingOrder = PartOrder;
+            var handAnimator = handObject.AddComponent<Animator>();
+            handAnimator.Renderer = handRenderer;
+            handAnimator.Controller = HandAnimations[i].Value;
+            var hand = handObject.AddComponent<Boss3Hand>();
+            hand._proj = Boss3Shot;
+            hand._projPos = new Vector3(MuzzleReach * outward, 0f, 0f);
+            hand._explosionPrefab = Flash;
+            boss._hands[i] = hand;
+        }
+    });
+
+    public static readonly ObjectTemplate Boss3Shot = new("Boss3Proj", root =>
+        ProjectileTemplates.Shot<Boss3Proj>(root, 0.13f, Art.Frames("boss3_shot"), Art.Frames("boss3_shot_hit"), flightFps: 8f));
+
+    public static readonly ObjectTemplate Boss3Bolt = new("Boss3Proj2", root =>
+    {
+        ProjectileTemplates.Shot<Boss3Proj2>(root, 0.13f, Art.Frames("boss3_bolt"), Art.Frames("boss3_bolt_hit"), flightFps: 10f);
+        var trail = root.AddComponent<TrailRenderer>();
+        trail.Time = 0.18f;
+        trail.StartWidth = 0.2f;
+        trail.EndWidth = 0f;
+        trail.StartColor = Color.FromHex("#40C8FF").WithAlpha(0.7f);
+        trail.EndColor = Color.FromHex("#1A6A9A").WithAlpha(0f);
+        trail.SortingOrder = ProjectileTemplates.ShotOrder - 1;
+        trail.Blend = BlendMode.Additive;
+    });
 }
