@@ -11,8 +11,9 @@ public static class HeadlessRunner
 
     /// <summary>Runs an already built world (tests hand in fixtures) until the options say stop, or
     /// <paramref name="interrupt"/> asks to (then the frame under way finishes, the state is written and
-    /// the exit code is <see cref="Program.InterruptedExitCode"/>).</summary>
-    public static int Run(World world, HostOptions options, TextWriter log, StopRequest? interrupt = null)
+    /// the exit code is <see cref="Program.InterruptedExitCode"/>). <paramref name="afterFrame"/> looks
+    /// at the world after each frame (the soak records room arrivals with it).</summary>
+    public static int Run(World world, HostOptions options, TextWriter log, StopRequest? interrupt = null, Action<World>? afterFrame = null)
     {
         world.Errors.Strict = true;
         var stop = new StopCondition(options);
@@ -32,6 +33,7 @@ public static class HeadlessRunner
                 break;
             }
             world.Frame(options.FrameTime);
+            afterFrame?.Invoke(world);
             meter.Tick();
         }
         if (options.ReportFps) log.WriteLine(meter.Report("headless"));

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Liftblade.Engine;
+using Liftblade.Engine.Platform;
 using Liftblade.Game.Diagnostics;
 
 namespace Liftblade.Desktop;
@@ -69,7 +70,7 @@ public static class StateDump
     /// <summary>Writes the dump to <paramref name="path"/> ("-": standard output). A file is written beside
     /// its final place and moved over it, so a reader never sees half of it; a failed write leaves the old
     /// file as it was and no temporary behind.</summary>
-    public static void WriteFile(World world, string path)
+    public static void WriteFile(World world, string path, IFileSystem? files = null)
     {
         if (path == StandardOutput)
         {
@@ -81,10 +82,10 @@ public static class StateDump
         }
         // checked again at the end of the run: something else may have been put there meanwhile
         if (TargetProblem(path) is { } problem) throw new IOException("it " + problem);
-        AtomicFile.Replace(path, stream =>
-        {
-            using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        var bytes = new MemoryStream();
+        using (var json = new Utf8JsonWriter(bytes, new JsonWriterOptions { Indented = true }))
             Write(world, json);
-        });
+        if (!AtomicFile.TryWrite(files ?? DiskFileSystem.Instance, Path.GetFullPath(path), bytes.GetBuffer().AsSpan(0, (int)bytes.Length), out var error))
+            throw new IOException(error);
     }
 }

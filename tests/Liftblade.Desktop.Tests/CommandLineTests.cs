@@ -10,12 +10,14 @@ public class CommandLineTests
     {
         var r = CommandLine.Parse(["--headless", "--frames", "30", "--seconds", "2.5", "--state", "s.json", "--seed", "7",
             "--platform", "android", "--data-dir", "d", "--start", "3", "--window", "800x600", "--no-vsync",
-            "--frame-time", "0.02", "--autoplay", "--invincible", "--scene", "BenchScene"]);
+            "--frame-time", "0.02", "--autoplay", "--invincible", "--scene", "BenchScene", "--keep-progress",
+            "--profile-address", "https://example.org/me"]);
         var o = Assert.IsType<HostOptions>(r.Options);
         Assert.Equal((true, 30L, 2.5, "s.json", 7), (o.Headless, o.Frames, o.Seconds, o.State, o.Seed));
         Assert.Equal((RuntimePlatform.Android, "d", 3), (o.Platform, o.DataDir, o.Start));
         Assert.Equal((800, 600, false, 0.02f, true), (o.Width, o.Height, o.VSync, o.FrameTime, o.FixedFrameTime));
         Assert.Equal((true, true, "BenchScene"), (o.Autoplay, o.Invincible, o.Scene));
+        Assert.Equal((true, "https://example.org/me"), (o.KeepProgress, o.ProfileAddress));
     }
 
     [Fact]
@@ -25,6 +27,8 @@ public class CommandLineTests
         Assert.Equal((false, 1280, 720, true, false), (o.Headless, o.Width, o.Height, o.VSync, o.Fullscreen));
         Assert.Equal((RuntimePlatform.Other, 1f / 60f, false), (o.Platform, o.FrameTime, o.FixedFrameTime));
         Assert.Null(o.Frames);
+        // a desktop keeps no progress unless asked
+        Assert.False(o.KeepProgress);
         Assert.Equal(RuntimePlatform.IPhonePlayer, CommandLine.Parse(["--platform", "ios"]).Options!.Platform);
     }
 
@@ -58,6 +62,8 @@ public class CommandLineTests
     [InlineData("--headless", "--seconds", "1", "--frame-time", "1e-50")] // rounds to no time at all
     [InlineData("--headless", "--seconds", "1", "--frame-time", "1e-9")]  // a billion frames a second
     [InlineData("--state", "/dev/null")]
+    [InlineData("--profile-address", "file:///etc/passwd")] // only web pages are opened
+    [InlineData("--profile-address", "example.org")]
     public void A_bad_line_exits_with_a_one_line_reason(params string[] args)
     {
         var r = CommandLine.Parse(args);

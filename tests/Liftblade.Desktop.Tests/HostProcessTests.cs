@@ -393,6 +393,38 @@ public class HostProcessTests(ITestOutputHelper output)
     }
 
     [Theory]
+    [InlineData(false, "--platform", "android")]
+    [InlineData(false, "--keep-progress")]
+    [InlineData(true)]
+    public void A_run_saves_its_progress_where_the_data_directory_says_when_progress_is_kept(bool keepsNothing, params string[] how)
+    {
+        var dir = TempFile("");
+        try
+        {
+            var r = Run(window: false, ["--headless", "--seconds", "2", "--data-dir", dir, "--start", "6", .. how]);
+            Assert.Equal(0, r.Code);
+            var file = Path.Combine(dir, "data.sv");
+            Assert.Equal(!keepsNothing, File.Exists(file));
+            if (keepsNothing) return;
+            var save = Liftblade.Game.Persistence.SaveFormat.ReadSaveData(File.ReadAllBytes(file));
+            Assert.Equal(5, save!.CurrentSceneIndex);
+        }
+        finally { if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true); }
+    }
+
+    [Fact]
+    public void Version_prints_the_version_and_exits_cleanly_without_a_display()
+    {
+        var r = Run(window: false, ["--version"], psi =>
+        {
+            psi.Environment.Remove("DISPLAY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+        });
+        Assert.Equal(0, r.Code);
+        Assert.Matches(@"^\d+\.\d+\.\d+\s*$", r.Out);
+    }
+
+    [Theory]
     [InlineData(null)]
     [InlineData(":59871")] // named, but no server answers there: the window must not open off screen unseen
     public void Without_a_display_the_window_refuses_with_a_hint_at_headless_and_xvfb_run(string? display)

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using Liftblade.Desktop;
 using Liftblade.Engine;
+using Liftblade.Engine.Platform;
 
 namespace Liftblade.Desktop.Tests;
 
@@ -212,21 +213,74 @@ public class StateAndHeadlessTests
         finally { Directory.Delete(dir, recursive: true); }
     }
 
+    /// <summary>The real disk, full: a write gets part of its bytes down and then fails.</summary>
+    sealed class FullDisk : IFileSystem
+    {
+        public bool FileExists(string path) => DiskFileSystem.Instance.FileExists(path);
+        public byte[] ReadAllBytes(string path) => DiskFileSystem.Instance.ReadAllBytes(path);
+        public void CreateDirectory(string path) => DiskFileSystem.Instance.CreateDirectory(path);
+        public Stream Create(string path) => new Filling(DiskFileSystem.Instance.Create(path));
+        public void FlushToDisk(Stream stream) => DiskFileSystem.Instance.FlushToDisk(stream);
+        public void Replace(string source, string destination) => DiskFileSystem.Instance.Replace(source, destination);
+        public void Delete(string path) => DiskFileSystem.Instance.Delete(path);
+
+        sealed class Filling(Stream inner) : Stream
+        {
+            public override void Write(byte[] buffer, int offset, int count)
+            {
+                inner.Write(buffer, offset, Math.Min(count, 10));
+                inner.Flush();
+                throw new IOException("No space left on device");
+            }
+            public override void Write(ReadOnlySpan<byte> buffer) => Write(buffer.ToArray(), 0, buffer.Length);
+            public override void Flush() => inner.Flush();
+            public override bool CanRead => false;
+            public override bool CanSeek => false;
+            public override bool CanWrite => true;
+            public override long Length => inner.Length;
+            public override long Position { get => inner.Position; set => throw new NotSupportedException(); }
+            public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+            public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+            public override void SetLength(long value) => throw new NotSupportedException();
+            protected override void Dispose(bool disposing)
+            {
+                if (disposing) inner.Dispose();
+                base.Dispose(disposing);
+            }
+        }
+    }
+
     [Fact]
-    public void A_write_that_fails_part_way_keeps_the_old_file_and_leaves_no_temporary()
+    public void A_state_write_that_fails_part_way_keeps_the_old_file_and_leaves_no_temporary()
     {
         var dir = Directory.CreateTempSubdirectory("liftblade-state-").FullName;
         try
         {
             var path = Path.Combine(dir, "state.json");
             File.WriteAllText(path, "old");
-            Assert.Throws<IOException>(() => AtomicFile.Replace(path, stream =>
-            {
-                stream.Write("{\"half\":"u8);
-                throw new IOException("No space left on device");
-            }));
+            var e = Assert.Throws<IOException>(() => StateDump.WriteFile(Fixture(), path, new FullDisk()));
+            Assert.Contains("No space left", e.Message);
             Assert.Equal("old", File.ReadAllText(path));
             Assert.Single(Directory.GetFileSystemEntries(dir));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Fact]
+    public void A_link_left_where_the_new_contents_go_is_replaced_not_written_through()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var dir = Directory.CreateTempSubdirectory("liftblade-state-").FullName;
+        try
+        {
+            var victim = Path.Combine(dir, "victim.txt");
+            File.WriteAllText(victim, "mine");
+            var path = Path.Combine(dir, "state.json");
+            File.CreateSymbolicLink(AtomicFile.TemporaryPath(path), victim);
+            StateDump.WriteFile(Fixture(), path);
+            Assert.Equal("mine", File.ReadAllText(victim));
+            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            Assert.Equal(FileKind.Regular, FileKinds.Of(path));
         }
         finally { Directory.Delete(dir, recursive: true); }
     }

@@ -25,6 +25,11 @@ public class ContainmentTests
         [nameof(MoverTemplates.MagibotShielded)] = (MoverTemplates.MagibotShielded, Corners),
         [nameof(MoverTemplates.Spyder)] = (MoverTemplates.Spyder, Corners),
         [nameof(MoverTemplates.ShieldSpyder)] = (MoverTemplates.ShieldSpyder, Corners),
+        [nameof(ShooterTemplates.Launcher)] = (ShooterTemplates.Launcher, Corners),
+        [nameof(ShooterTemplates.Blocker)] = (ShooterTemplates.Blocker, [new(-7.5f, 2f), new(7.5f, -3.2f), new(0f, 1.5f)]),
+        [nameof(ShooterTemplates.Rockman)] = (ShooterTemplates.Rockman, [new(-7f, 1.8f), new(7f, -3.2f), new(0f, 1.5f)]),
+        [nameof(ShooterTemplates.Strafer)] = (ShooterTemplates.Strafer, [new(-8.2f, 0f), new(8.2f, -2f), new(3f, 1.5f)]),
+        [nameof(ShooterTemplates.Roller)] = (ShooterTemplates.Roller, [new(-7.5f, 2f), new(7f, -3.2f)]),
     };
 
     static Vector2[] Corners => [new(-7.5f, 2f), new(7.5f, 2f), new(-7f, -3.2f), new(7f, -3.2f), new(0f, 1.5f)];
@@ -74,7 +79,9 @@ public class ContainmentTests
         Assert.True(shotsSeen > 0 || !Fires(kind), $"{kind} fired nothing in {FightSeconds} s");
     }
 
-    static bool Fires(string kind) => kind is not (nameof(EnemyTemplates.Hitbot) or nameof(EnemyTemplates.HitBotv2) or nameof(MoverTemplates.Bouncer));
+    // the kinds that only ever fight by touch
+    static bool Fires(string kind) => kind is not (nameof(EnemyTemplates.Hitbot) or nameof(EnemyTemplates.HitBotv2)
+        or nameof(MoverTemplates.Bouncer) or nameof(ShooterTemplates.Roller));
 
     static void AssertInside(Vector3 p, string what) =>
         Assert.True(p.X > FloorScenes.Left - Margin && p.X < FloorScenes.Right + Margin

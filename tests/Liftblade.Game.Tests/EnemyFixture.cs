@@ -15,6 +15,8 @@ public sealed class EnemyFixture
     {
         Game = new GameFixture().StartRun(2);
         Game.AdvanceUntil(() => Game.Player.IsAlive() && !Game.Player!.GetComponent<PlayerController>()!._isSpawning, "player landed");
+        // the room's elevator registers itself a moment after landing, resetting the room's count
+        Game.Seconds(0.1f);
         foreach (var enemy in World.FindObjectsOfType<Enemy>()) World.Destroy(enemy.GameObject);
         Game.Frames(1);
     }

@@ -93,6 +93,7 @@ public sealed class MenuTests
         Assert.True(Control<Toggle>(game, "ButtonToggle").IsOn);
         // an exclusive pair cannot be emptied: submit on the choice that is on keeps it on
         Key(game, Engine.Input.Key.Up);
+        Assert.Equal("TapToggle", game.World.UI.Focused!.GameObject.Name);
         Key(game, Engine.Input.Key.Right);
         Assert.Equal("ButtonToggle", game.World.UI.Focused!.GameObject.Name);
         Key(game, Engine.Input.Key.Enter);

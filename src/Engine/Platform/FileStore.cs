@@ -9,7 +9,7 @@ public interface IFileSystem
     bool FileExists(string path);
     byte[] ReadAllBytes(string path);
     void CreateDirectory(string path);
-    /// <summary>Creates (or empties) a file and opens it for writing.</summary>
+    /// <summary>Creates a new file and opens it for writing; whatever was at the path goes first.</summary>
     Stream Create(string path);
     /// <summary>Pushes what was written through the operating system's caches to the disk.</summary>
     void FlushToDisk(Stream stream);
@@ -26,7 +26,13 @@ public sealed class DiskFileSystem : IFileSystem
     public bool FileExists(string path) => File.Exists(path);
     public byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
     public void CreateDirectory(string path) => Directory.CreateDirectory(path);
-    public Stream Create(string path) => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+    public Stream Create(string path)
+    {
+        // removed, then made only where nothing is: a link left at the name (planted, or by accident) is
+        // taken away rather than followed and written through
+        File.Delete(path);
+        return new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+    }
 
     public void FlushToDisk(Stream stream)
     {

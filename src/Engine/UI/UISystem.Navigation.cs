@@ -85,25 +85,33 @@ public sealed partial class UISystem
         return MathF.Abs(stick.X) >= MathF.Abs(stick.Y) ? new Vector2(MathF.Sign(stick.X), 0f) : new Vector2(0f, MathF.Sign(stick.Y));
     }
 
-    /// <summary>The control whose centre lies nearest in <paramref name="direction"/> (screen y up), counting
-    /// a step sideways twice as far as one straight on; none when nothing lies that way.</summary>
+    /// <summary>The control nearest in <paramref name="direction"/> (screen y up) whose centre lies that way,
+    /// by the gaps between edges, a sideways gap counting twice; none when nothing lies that way. Edges
+    /// rather than centres, so a wide slider under two buttons is straight below both, and the button
+    /// beside one is nearer than the slider's far-off middle.</summary>
     Selectable? Nearest(Selectable from, Vector2 direction)
     {
-        var origin = CentreOf(from);
-        var side = new Vector2(-direction.Y, direction.X);
+        var fromRect = RectOf(from);
+        var side = new Vector2(MathF.Abs(direction.Y), MathF.Abs(direction.X));
         Selectable? best = null;
         float bestScore = float.MaxValue;
         foreach (var s in _navigable)
         {
             if (s == from) continue;
-            var offset = CentreOf(s) - origin;
+            var rect = RectOf(s);
+            var offset = rect.Center - fromRect.Center;
             float ahead = Vector2.Dot(offset, direction);
             if (ahead <= 1f) continue;
-            float score = ahead + 2f * MathF.Abs(Vector2.Dot(offset, side));
+            // gaps between edges, each 0 where the two overlap that way
+            var halves = new Vector2(rect.Width + fromRect.Width, rect.Height + fromRect.Height) / 2f;
+            float gapAhead = MathF.Max(0f, ahead - Vector2.Dot(halves, new Vector2(MathF.Abs(direction.X), MathF.Abs(direction.Y))));
+            float gapSide = MathF.Max(0f, MathF.Abs(Vector2.Dot(offset, side)) - Vector2.Dot(halves, side));
+            float score = gapAhead + 2f * gapSide;
             if (score < bestScore) { bestScore = score; best = s; }
         }
         return best;
     }
 
-    static Vector2 CentreOf(Selectable s) => s.GetComponent<UIRect>()?.ScreenRect.Center ?? default;
+    static RectF RectOf(Selectable s) => s.GetComponent<UIRect>()?.ScreenRect ?? default;
+
 }

@@ -269,6 +269,8 @@ public sealed partial class UISystem
         if (p.Press is null) return;
 
         p.Control = p.Press.GetComponent<Selectable>();
+        // once keys are in use the focus follows a pointer's press too, so the two never point at different controls
+        if (_focused is not null && p.Control is { Navigable: true } pressedControl) Focus(pressedControl);
         if (p.Control is { Enabled: true } sel)
         {
             sel.PressCount++;

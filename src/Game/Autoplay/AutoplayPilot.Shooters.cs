@@ -13,6 +13,12 @@ public sealed partial class AutoplayPilot
 
     readonly List<EnemyProjectile> _shots = new();
 
+    // A roller splits every few seconds: left alone, a room of them fills up faster than it can be cleared.
+    const float RollerFirst = -60f;
+
+    /// <summary>How much sooner (negative) or later than its distance says a robot should be fought.</summary>
+    static float Urgency(Enemy enemy) => enemy is Roller ? RollerFirst : 0f;
+
     /// <summary>Bends the way off the line of every shot that would pass too close soon.</summary>
     Vector2 AvoidShots(Vector2 at, Vector2 heading)
     {

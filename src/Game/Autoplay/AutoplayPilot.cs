@@ -74,11 +74,23 @@ public sealed partial class AutoplayPilot : Behaviour
         if (_attackDown) raw.SetGamepadButton(GamepadButton.A, false);
         if (_dashDown) raw.SetGamepadButton(GamepadButton.B, false);
         _attackDown = _dashDown = false;
+        ReleaseAbility(raw);
     }
 
     Vector2 Decide(RawInput raw)
     {
         double now = Time.RealTime;
+
+        // an ad on screen is watched to the end and closed
+        if (AdOnScreen(out var adClose))
+        {
+            if (adClose is { } close && now >= _nextPopupTap)
+            {
+                Tap(raw, close);
+                _nextPopupTap = now + PopupTapEvery;
+            }
+            return Vector2.Zero;
+        }
 
         var menu = World.FindObjectOfType<MainMenuManager>();
         if (menu is not null)
@@ -104,7 +116,7 @@ public sealed partial class AutoplayPilot : Behaviour
         // a pause screen (the skill tree comes up after an unlock) is left by its exit button
         if (Time.TimeScale == 0f)
         {
-            if (now >= _nextPopupTap && PauseExit() is { } exit)
+            if (now >= _nextPopupTap && (PickSkill() ?? PauseExit()) is { } exit)
             {
                 Tap(raw, exit);
                 _nextPopupTap = now + PopupTapEvery;
@@ -166,7 +178,7 @@ public sealed partial class AutoplayPilot : Behaviour
                 if (player.GetFlip() != side) return new Vector2(side, 0f);
                 if (now >= _nextSwing)
                 {
-                    Swing(raw, player);
+                    if (!UseAbility(raw)) Swing(raw, player);
                     _nextSwing = now + SwingEvery;
                 }
                 ResetProgress(at, now);
@@ -256,7 +268,7 @@ public sealed partial class AutoplayPilot : Behaviour
             if (e._dead || e is Spikes or Boulder || !e.GameObject.CompareTag(EnemyTag)) continue;
             var p = Flat(e.Transform.Position);
             // a shelled robot shrugs hits off: anything else comes first
-            float d = Vector2.Distance(at, p) + (Shelled(e) ? ShelledPenalty : 0f);
+            float d = Vector2.Distance(at, p) + (Shelled(e) ? ShelledPenalty : 0f) + Urgency(e);
             if (d < bestDistance) { bestDistance = d; best = p; enemy = e; }
         }
         World.FindObjectsOfType(_pickups);
@@ -345,7 +357,7 @@ public sealed partial class AutoplayPilot : Behaviour
     {
         var centre = new Vector2(World.Screen.Width / 2f, World.Screen.Height / 2f);
         if (hud._panel is not { } panel || popup >= panel._popupsObjects.Length) return centre;
-        var no = FindChild(panel._popupsObjects[popup].Transform, "NoButton");
+        var no = FindChild(panel._popupsObjects[popup].Transform, AnswersYes(popup) ? "YesButton" : "NoButton");
         var rect = no?.GetComponent<UIRect>();
         return rect is null ? centre : rect.ScreenRect.Center;
     }

@@ -79,11 +79,6 @@ public abstract class Boss : Enemy
     /// the real clock skip their turn then: their moves would all be let loose at once on resume.</summary>
     protected bool Paused => !(Time.TimeScale > 0f);
 
-    protected void SetVelocity(Vector3 velocity)
-    {
-        if (_rigidBody.IsAlive()) _rigidBody!.Velocity = new Vector2(velocity.X, velocity.Y);
-    }
-
     // ------------------------------------------------------------------ hits
 
     public override void Damage(int damage) => TakeHit(damage);

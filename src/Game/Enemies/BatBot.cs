@@ -100,11 +100,6 @@ public sealed class BatBot : Enemy
     /// <summary>The same as <see cref="Shoot"/>, for animations that fire twice.</summary>
     public void ShootAgain() => Shoot();
 
-    void SetVelocity(Vector3 velocity)
-    {
-        if (_rigidBody.IsAlive()) _rigidBody!.Velocity = new Vector2(velocity.X, velocity.Y);
-    }
-
     // ---- hits and death ----
 
     public override void Damage(int damage) => TakeHit(damage);

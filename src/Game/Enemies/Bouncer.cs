@@ -111,11 +111,6 @@ public sealed class Bouncer : Enemy
         _stopping = false;
     }
 
-    void SetVelocity(Vector3 velocity)
-    {
-        if (_rigidBody.IsAlive()) _rigidBody!.Velocity = new Vector2(velocity.X, velocity.Y);
-    }
-
     // ---- hits and death ----
 
     public override void Damage(int damage) => TakeHit(damage);

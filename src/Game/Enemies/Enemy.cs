@@ -62,6 +62,7 @@ public abstract class Enemy : Behaviour, IHittable
     static readonly WaitForSeconds SlowAnimWait = new(SlowAnimDelay);
 
     Coroutine? _resetHit;
+    HitFlash? _flash;
 
     // ------------------------------------------------------------------ start-up
 
@@ -142,8 +143,14 @@ public abstract class Enemy : Behaviour, IHittable
         _dead = true;
     }
 
-    /// <summary>How the enemy shows an accepted hit; the usual one flinches.</summary>
-    protected virtual void HitReaction() => SetTrigger("Hit");
+    /// <summary>How the enemy shows an accepted hit; the usual one flinches, and flashes if its drawing
+    /// carries a <see cref="HitFlash"/>.</summary>
+    protected virtual void HitReaction()
+    {
+        SetTrigger("Hit");
+        _flash ??= GetComponentInChildren<HitFlash>(includeInactive: true);
+        if (_flash.IsAlive()) _flash!.Flash();
+    }
 
     /// <summary>What the lethal blow stops; nothing for kinds that stand still.</summary>
     protected virtual void StopOnLethalHit() { }
@@ -274,6 +281,12 @@ public abstract class Enemy : Behaviour, IHittable
     protected Vector3 AwayFromPlayer() => -TowardsPlayer();
 
     // ------------------------------------------------------------------ small helpers
+
+    /// <summary>Sets the own body's velocity (<see cref="StartUp"/> finds the body); nothing without one.</summary>
+    protected void SetVelocity(Vector3 velocity)
+    {
+        if (_rigidBody.IsAlive()) _rigidBody!.Velocity = Aim.Flat(velocity);
+    }
 
     protected void SetTrigger(string trigger)
     {

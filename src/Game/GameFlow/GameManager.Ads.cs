@@ -65,8 +65,15 @@ public sealed partial class GameManager
     {
         if (!_isMobile)
         {
-            if (type == HeartAd) addButton?.AddHeart();
-            else resetButton?.ResetSkillChoices();
+            if (type != HeartAd)
+            {
+                resetButton?.ResetSkillChoices();
+                return;
+            }
+            addButton?.AddHeart();
+            // the same minute between hearts as on the phones: without it the offer stayed up for good
+            Hud?.ChangeUIAddButton(false);
+            _adSavedTime = FixedNow;
             return;
         }
         if (type == HeartAd)

@@ -24,6 +24,13 @@ internal static class RunLookups
         return obj.IsAlive() ? obj!.GetComponent<GameManager>() : null;
     }
 
+    /// <summary>The kept game manager while it is there, else a fresh lookup, kept in <paramref name="cache"/>.</summary>
+    public static GameManager? FindGameManager(this World world, ref GameManager? cache)
+    {
+        if (!cache.IsAlive()) cache = world.FindGameManager();
+        return cache;
+    }
+
     public static PlayerController? FindPlayer(this World world)
     {
         var obj = world.FindWithTag("Player");
@@ -35,5 +42,12 @@ internal static class RunLookups
     {
         var obj = world.FindIncludingInactive("UIManager");
         return obj.IsAlive() ? obj!.GetComponent<UIManager>() : null;
+    }
+
+    /// <summary>The kept HUD while it is there, else a fresh lookup, kept in <paramref name="cache"/>.</summary>
+    public static UIManager? FindHud(this World world, ref UIManager? cache)
+    {
+        if (!cache.IsAlive()) cache = world.FindHud();
+        return cache;
     }
 }

@@ -48,8 +48,7 @@ public sealed class UIAddButton : Behaviour
 
     public void AddHeart()
     {
-        var playerObject = FindWithTag("Player");
-        _player = playerObject.IsAlive() ? playerObject!.GetComponent<PlayerController>() : null;
+        _player = World.FindPlayer();
         if (_player is not null) _player.Heal(_amount);
     }
 
@@ -59,25 +58,7 @@ public sealed class UIAddButton : Behaviour
         Platform.Log(RewardLog + amount.ToString(CultureInfo.InvariantCulture) + " " + type);
     }
 
-    UIManager? Hud
-    {
-        get
-        {
-            if (_UIManager.IsAlive()) return _UIManager;
-            var hudObject = World.FindIncludingInactive("UIManager");
-            _UIManager = hudObject.IsAlive() ? hudObject!.GetComponent<UIManager>() : null;
-            return _UIManager;
-        }
-    }
+    UIManager? Hud => World.FindHud(ref _UIManager);
 
-    GameManager? Manager
-    {
-        get
-        {
-            if (_gameManager.IsAlive()) return _gameManager;
-            var managerObject = Find("GameManager");
-            _gameManager = managerObject.IsAlive() ? managerObject!.GetComponent<GameManager>() : null;
-            return _gameManager;
-        }
-    }
+    GameManager? Manager => World.FindGameManager(ref _gameManager);
 }

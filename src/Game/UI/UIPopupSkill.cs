@@ -25,10 +25,7 @@ public sealed class UIPopupSkill : Behaviour
         if (!Input.GetMouseButtonDown(0) && !AnyConfirmKey) return;
         // straight to the skill tree, where the new skill can be chosen
         if (_pauseButton.IsAlive()) _pauseButton!.ClickOn();
-        if (!_gameManager.IsAlive())
-        {
-            _gameManager = World.FindGameManager();
-        }
+        World.FindGameManager(ref _gameManager);
         if (_gameManager.IsAlive()) _gameManager!.ActivatePopupUI(1, 1, false);
         GameObject.SetActive(false);
     }

@@ -12,11 +12,7 @@ public sealed class UIRestartButton : Behaviour
 
     public void ClickOn()
     {
-        if (!_gameManager.IsAlive())
-        {
-            var managerObject = Find("GameManager");
-            _gameManager = managerObject.IsAlive() ? managerObject!.GetComponent<GameManager>() : null;
-        }
+        World.FindGameManager(ref _gameManager);
         if (!_gameManager.IsAlive() || GameManager.currentSceneIndex % 2 != 0 || _gameManager!._restarting) return;
         // The cover, the room's start and the landing car all wait on game time: a restart asked for under
         // a stopped clock would leave the screen covered for good. Close the panel and run the clock first.

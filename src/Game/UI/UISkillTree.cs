@@ -58,16 +58,7 @@ public sealed class UISkillTree : Behaviour
         _colorTutorial = Tutorial;
     }
 
-    GameManager? Manager
-    {
-        get
-        {
-            if (_gameManager.IsAlive()) return _gameManager;
-            var managerObject = Find("GameManager");
-            _gameManager = managerObject.IsAlive() ? managerObject!.GetComponent<GameManager>() : null;
-            return _gameManager;
-        }
-    }
+    GameManager? Manager => World.FindGameManager(ref _gameManager);
 
     /// <summary>Lights the unlocked images and lets only those be pressed.</summary>
     public void LoadUnlocks()

@@ -22,8 +22,8 @@ public sealed class UISoundButton : Behaviour
     // The setting may change while the panel is closed (a save is read at the start of a run).
     void ShowSetting()
     {
-        var audio = AudioManager.instance;
-        if (audio.IsAlive()) _soundOn = audio!._soundOn;
+        var audio = AudioManager.Current;
+        if (audio is not null) _soundOn = audio._soundOn;
         ShowSprite();
     }
 
@@ -31,14 +31,9 @@ public sealed class UISoundButton : Behaviour
     {
         _soundOn = !_soundOn;
         ShowSprite();
-        var audio = AudioManager.instance;
-        if (audio.IsAlive()) audio!.ChangeVolume(_soundOn);
+        AudioManager.Current?.ChangeVolume(_soundOn);
         Player.PlayerController.PlayEffect("Click");
-        if (!_gameManager.IsAlive())
-        {
-            var managerObject = Find("GameManager");
-            _gameManager = managerObject.IsAlive() ? managerObject!.GetComponent<GameManager>() : null;
-        }
+        World.FindGameManager(ref _gameManager);
         if (_gameManager.IsAlive()) _gameManager!.SaveGame();
     }
 

@@ -15,8 +15,7 @@ public sealed class UIToMenuButton : Behaviour
 
     protected override void Start()
     {
-        var managerObject = Find("GameManager");
-        _gameManager = managerObject.IsAlive() ? managerObject!.GetComponent<GameManager>() : null;
+        _gameManager = World.FindGameManager();
     }
 
     public void ClickOn()
@@ -47,9 +46,9 @@ public sealed class UIToMenuButton : Behaviour
         Destroy(FindWithTag("Player"));
         if (manager.IsAlive()) manager!.TitleTransition();
         Time.TimeScale = 1f;
-        var audio = AudioManager.instance;
-        if (!audio.IsAlive()) return;
-        audio!.StopPlaying(audio.currentMusicName);
+        var audio = AudioManager.Current;
+        if (audio is null) return;
+        audio.StopPlaying(audio.currentMusicName);
         audio.Play("Click");
         audio.Reset();
     }

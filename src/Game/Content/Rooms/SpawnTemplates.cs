@@ -18,8 +18,12 @@ public static class SpawnTemplates
         HazardTemplates.Boulder,           // 3
         .. HazardTemplates.EnergyRewards,  // 4-11: the energy rewards for slots 1 to 8, in order
 
-        // 12-16: the other robots; Hitbots hold their places until they come, and no room lists them yet
-        .. Enumerable.Repeat(EnemyTemplates.Hitbot, 5),
+        // ---- shooters and movers ----
+        ShooterTemplates.Launcher, // 12
+        ShooterTemplates.Blocker,  // 13
+        ShooterTemplates.Rockman,  // 14
+        ShooterTemplates.Strafer,  // 15
+        ShooterTemplates.Roller,   // 16
 
         // ---- fliers, casters and snipers ----
         MoverTemplates.BatBot,          // 17

@@ -32,32 +32,13 @@ public static class MenuKit
         return obj;
     }
 
-    public static GameObject Element(GameObject parent, string name, out UIRect rect)
-    {
-        var obj = parent.World.CreateObject(name, parent.Transform);
-        rect = UIRect.Of(obj);
-        return obj;
-    }
+    // The HUD's own builders, so the menus and the HUD's panels are made alike.
+    public static GameObject Element(GameObject parent, string name, out UIRect rect) => HudContent.Element(parent, name, out rect);
 
-    public static Image Box(GameObject obj, Color colour, bool raycast = false)
-    {
-        var image = obj.AddComponent<Image>();
-        image.Color = colour;
-        image.RaycastTarget = raycast;
-        return image;
-    }
+    public static Image Box(GameObject obj, Color colour, bool raycast = false) => HudContent.AddImage(obj, null, colour, raycast);
 
     public static Text Label(GameObject parent, string name, string value, float size, Color colour, TextAnchor alignment = TextAnchor.MiddleCenter)
-    {
-        var obj = Element(parent, name, out var rect);
-        rect.Stretch();
-        var text = obj.AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = size;
-        text.Alignment = alignment;
-        text.Color = colour;
-        return text;
-    }
+        => HudContent.AddText(parent, name, value, size, alignment, colour);
 
     /// <summary>A framed button with a label, placed at <paramref name="anchor"/> + <paramref name="position"/>.</summary>
     public static Button Button(GameObject parent, string name, string label, Vector2 anchor, Vector2 position, Vector2 size,
