@@ -355,3 +355,58 @@ public sealed class SaveCrashTests
         finally { File.Delete(world.Platform.DataDirectory); }
     }
 }
+
+/// <summary>Whatever a file holds, reading it gives a record the game can use or none, and never throws:
+/// good files with bytes flipped, cut, stretched or replaced at random (seeded, so a failure repeats).</summary>
+public sealed class SaveReaderRobustnessTests
+{
+    static IEnumerable<byte[]> Mangled(byte[] good, int seed, int count)
+    {
+        var random = new Random(seed);
+        for (int i = 0; i < count; i++)
+        {
+            var bytes = (byte[])good.Clone();
+            switch (random.Next(4))
+            {
+                case 0:
+                    for (int k = random.Next(1, 4); k > 0; k--) bytes[random.Next(bytes.Length)] = (byte)random.Next(256);
+                    break;
+                case 1:
+                    bytes = bytes[..random.Next(bytes.Length)];
+                    break;
+                case 2:
+                    // a length or id field blown up to a huge value
+                    int at = random.Next(bytes.Length - 4);
+                    BitConverter.TryWriteBytes(bytes.AsSpan(at, 4), random.Next(2) == 0 ? int.MaxValue : -random.Next(1, 1000));
+                    break;
+                default:
+                    random.NextBytes(bytes);
+                    break;
+            }
+            yield return bytes;
+        }
+    }
+
+    [Fact]
+    public void MangledProgressFilesReadAsUsableOrMissing()
+    {
+        foreach (var bytes in Mangled(SaveFormat.Write(SavingTests.Fresh(12)), seed: 9, count: 4000))
+        {
+            var read = SaveFormat.ReadSaveData(bytes);
+            Assert.True(read is null || read.IsUsable);
+        }
+    }
+
+    [Fact]
+    public void MangledOptionsFilesReadAsUsableOrMissing()
+    {
+        foreach (var bytes in Mangled(SaveFormat.Write(new OptionsData(1, 0, 0.25f)), seed: 4, count: 4000))
+        {
+            var read = SaveFormat.ReadOptionsData(bytes);
+            if (read is null) continue;
+            Assert.InRange(read.MovementType, 0, 1);
+            Assert.InRange(read.AttackType, 0, 1);
+            Assert.InRange(read.JoystickSensit, OptionsData.MinJoystickSensit, OptionsData.MaxJoystickSensit);
+        }
+    }
+}
