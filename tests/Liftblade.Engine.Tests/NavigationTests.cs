@@ -97,6 +97,21 @@ public sealed class NavigationTests
     }
 
     [Fact]
+    public void AHeldDirectionRepeatsAfterAMoment()
+    {
+        _ui.World.UI.Focus(_slider);
+        _ui.H.SetKey(Input.Key.D, true);
+        _ui.H.Seconds(0.3f);
+        Assert.Equal(0.6f, _slider.Value, 4); // one step, then a pause before repeating
+        _ui.H.Seconds(0.5f);
+        Assert.True(_slider.Value >= 0.8f - 1e-4f, $"held: {_slider.Value}");
+        _ui.H.SetKey(Input.Key.D, false);
+        float let = _slider.Value;
+        _ui.H.Seconds(0.5f);
+        Assert.Equal(let, _slider.Value);
+    }
+
+    [Fact]
     public void TheStickMovesTheFocusOncePerPushAndAPresses()
     {
         _ui.H.SetStick(0f, -0.9f);

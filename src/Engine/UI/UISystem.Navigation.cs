@@ -5,7 +5,7 @@ namespace Liftblade.Engine.UI;
 
 /// <summary>
 /// Keyboard and gamepad focus over the controls marked <see cref="Selectable.Navigable"/>: the arrow keys
-/// (or the gamepad's stick and cross) move it to the nearest control that way, Tab and Shift+Tab step
+/// or WASD (or the gamepad's stick and cross) move it to the nearest control that way, repeating while held, Tab and Shift+Tab step
 /// through the controls in order, submit (Enter, Space, a gamepad's A) presses the one in focus, and left
 /// and right move a slider in focus. Nothing has the focus until one of those keys is used, so a mouse or
 /// a finger never sees a stray frame. Only controls a finger could reach take it: a popup over a menu
@@ -13,12 +13,14 @@ namespace Liftblade.Engine.UI;
 /// </summary>
 public sealed partial class UISystem
 {
-    // a stick counts as a push past half way, and has to come back to the middle before it counts again
-    const float StickPush = 0.5f, StickRest = 0.3f;
+    // a stick counts as pushed past half way; a held direction repeats after a moment, then steadily
+    const float StickPush = 0.5f;
+    const double RepeatFirst = 0.4, RepeatEvery = 0.15;
 
     readonly List<Selectable> _navigable = new();
     Selectable? _focused;
-    bool _stickArmed = true;
+    Vector2 _heldDirection;
+    double _repeatAt;
 
     /// <summary>The control in focus, if any.</summary>
     public Selectable? Focused => _focused.IsAlive() && _focused!.IsInteractable ? _focused : null;
@@ -66,23 +68,40 @@ public sealed partial class UISystem
         }
     }
 
-    /// <summary>The direction pressed this frame (arrows, stick or cross), or Tab (with Shift: backwards).</summary>
+    /// <summary>The direction pressed this frame (arrows, WASD, the stick or cross), again and again while it
+    /// is held, or Tab (with Shift: backwards).</summary>
     Vector2 NavigationKey(InputSystem input, out bool tab, out bool backwards)
     {
         tab = input.GetKeyDown(Key.Tab);
         backwards = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
         if (tab) return Vector2.Zero;
-        if (input.GetKeyDown(Key.Up)) return Vector2.UnitY;
-        if (input.GetKeyDown(Key.Down)) return -Vector2.UnitY;
-        if (input.GetKeyDown(Key.Left)) return -Vector2.UnitX;
-        if (input.GetKeyDown(Key.Right)) return Vector2.UnitX;
 
+        var held = Vector2.Zero;
+        if (input.GetKey(Key.Up) || input.GetKey(Key.W)) held.Y += 1f;
+        if (input.GetKey(Key.Down) || input.GetKey(Key.S)) held.Y -= 1f;
+        if (input.GetKey(Key.Right) || input.GetKey(Key.D)) held.X += 1f;
+        if (input.GetKey(Key.Left) || input.GetKey(Key.A)) held.X -= 1f;
+        // one way at a time: a diagonal goes the way of its last key's axis, keys before the stick
+        if (held.X != 0 && held.Y != 0) held = _heldDirection.X != 0 ? new Vector2(0f, held.Y) : new Vector2(held.X, 0f);
         var stick = input.LeftStick;
-        float strongest = MathF.Max(MathF.Abs(stick.X), MathF.Abs(stick.Y));
-        if (strongest < StickRest) _stickArmed = true;
-        if (!_stickArmed || strongest < StickPush) return Vector2.Zero;
-        _stickArmed = false;
-        return MathF.Abs(stick.X) >= MathF.Abs(stick.Y) ? new Vector2(MathF.Sign(stick.X), 0f) : new Vector2(0f, MathF.Sign(stick.Y));
+        if (held == Vector2.Zero && MathF.Max(MathF.Abs(stick.X), MathF.Abs(stick.Y)) >= StickPush)
+            held = MathF.Abs(stick.X) >= MathF.Abs(stick.Y) ? new Vector2(MathF.Sign(stick.X), 0f) : new Vector2(0f, MathF.Sign(stick.Y));
+
+        double now = _world.Time.RealTime;
+        if (held == Vector2.Zero)
+        {
+            _heldDirection = Vector2.Zero;
+            return Vector2.Zero;
+        }
+        if (held != _heldDirection)
+        {
+            _heldDirection = held;
+            _repeatAt = now + RepeatFirst;
+            return held;
+        }
+        if (now < _repeatAt) return Vector2.Zero;
+        _repeatAt = now + RepeatEvery;
+        return held;
     }
 
     /// <summary>The control nearest in <paramref name="direction"/> (screen y up) whose centre lies that way,
