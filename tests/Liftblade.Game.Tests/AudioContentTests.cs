@@ -19,6 +19,7 @@ public class AudioContentTests
         "Dash", "DashCD", "PlayerHit", "Hit1", "Reward",
         "DashStar", "FireDash", "FrozenDash", "EnergyBurst", "BurnEffect", "IceEffect",
         "BatLunge", "BatShot", "BouncerDash", "MagiCast", "SpyderShot", "ShieldHit", "ShieldDown",
+        "TurretShot", "StraferShot", "RockThrow", "RollerSplit",
     ];
 
     [Fact]

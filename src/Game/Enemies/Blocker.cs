@@ -105,6 +105,7 @@ public sealed class Blocker : Enemy
         {
             Fire(Vector3.UnitX, Quaternion.Identity);
             Fire(-Vector3.UnitX, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI));
+            PlaySound("TurretShot");
         }
         targetAngle = Vector3.Zero;
         Invoke(nameof(StartBackRotate), HoldAfterShot);

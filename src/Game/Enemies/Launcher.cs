@@ -77,6 +77,7 @@ public sealed class Launcher : Enemy
             Fire(Transform.Position + offset, volley[i].Direction, volley[i].Degrees);
         }
         mode = mode == 1 ? 2 : 1;
+        PlaySound("TurretShot");
     }
 
     void Fire(Vector3 at, Vector3 flight, float degrees)

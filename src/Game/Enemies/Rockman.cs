@@ -68,8 +68,14 @@ public sealed class Rockman : Enemy
     public void Attack()
     {
         IsWindingUp = false;
-        for (int i = 0; i < RingSize; i++) SpawnProj(i);
+        Ring();
         SetTrigger("Slam");
+    }
+
+    void Ring()
+    {
+        for (int i = 0; i < RingSize; i++) SpawnProj(i);
+        PlaySound("RockThrow");
     }
 
     public void SpawnProj(int i)
@@ -93,7 +99,7 @@ public sealed class Rockman : Enemy
     public override void Death()
     {
         base.Death();
-        for (int i = 0; i < RingSize; i++) SpawnProj(i);
+        Ring();
         SetTrigger("Die");
     }
 

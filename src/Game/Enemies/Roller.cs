@@ -102,6 +102,7 @@ public sealed class Roller : Enemy
             var clone = temp.GetComponent<Roller>();
             clone?.LaunchAsClone(-direction);
             if (temp.IsAlive() && _gameManager.IsAlive()) _gameManager!.currentEnemyCount += 1;
+            PlaySound("RollerSplit");
         }
         Invoke(nameof(Charge), NextCharge);
     }

@@ -139,6 +139,7 @@ public sealed class Strafer : Enemy
         float facing = MathF.Sign(Transform.LocalScale.X);
         Fire(Transform.Position + _upPosition * new Vector3(facing, 1f, 1f));
         Fire(Transform.Position + _downPosition * new Vector3(facing, 1f, 1f));
+        PlaySound("StraferShot");
     }
 
     void Fire(Vector3 at)

@@ -23,6 +23,11 @@ public static class ShooterTemplates
 {
     const string EnemyTag = EnemyTemplates.EnemyTag;
 
+    const string GlowName = "Glow";
+    // drawn once, shared by every copy
+    static readonly Lazy<Sprite> RockmanGlow = new(() => SpriteLibrary.Glow("rockman_glow", 80, Color.FromHex("#FF7A20").WithAlpha(0.8f)));
+    static readonly Lazy<Sprite> BlockerGlow = new(() => SpriteLibrary.Glow("blocker_glow", 56, Color.FromHex("#FF3040").WithAlpha(0.8f)));
+
     // ------------------------------------------------------------------ shots
 
     public static readonly ObjectTemplate LauncherShot = new("LauncherProj", root =>
@@ -120,6 +125,7 @@ public static class ShooterTemplates
         var sledRenderer = sled.AddComponent<SpriteRenderer>();
         sledRenderer.Sprite = Art.Get("blocker_sled_0");
         sledRenderer.SortingOrder = PlayerTemplates.BodyOrder;
+        AddGlow(root, Vector3.Zero, BlockerGlow);
         EffectTemplates.AddShadow(root, new Vector3(0.02f, -0.62f, 0f), 1.4f);
         EffectTemplates.AddDeathPuff(root, new Vector3(0f, 0f, 0f));
 
@@ -132,12 +138,16 @@ public static class ShooterTemplates
     {
         var rest = Art.Get("blocker_head_0");
         var warn = Art.Frames("blocker_head_warn");
-        var idle = new AnimationClip("blocker_idle", true).Frame(rest, 1f);
-        // the warning lamp blinks; the second warning (just before the turn) blinks fast and hot
-        var warning = new AnimationClip("blocker_warn");
-        for (int i = 0; i < 3; i++) warning.Frame(warn[0], 0.1f).Frame(rest, 0.1f);
-        warning.Frame(warn[1], 0.3f);
-        var die = DeathClip("blocker_die", rest, OwnRemoval).Active(0.3f, false, "Sled");
+        var idle = new AnimationClip("blocker_idle", true).Frame(rest, 1f).Active(0f, false, GlowName);
+        // the warning lamp blinks and the head glows red; the second warning (just before the turn) ends hot
+        var warning = new AnimationClip("blocker_warn").Active(0f, true, GlowName);
+        for (int i = 0; i < 3; i++)
+        {
+            warning.Frame(warn[0], 0.1f).Frame(rest, 0.1f);
+            warning.Alpha(i * 0.2f, 0.9f, GlowName).Alpha(i * 0.2f + 0.1f, 0.3f, GlowName);
+        }
+        warning.Frame(warn[1], 0.3f).Alpha(0.6f, 1f, GlowName).Alpha(0.9f, 0.2f, GlowName).Active(0.9f, false, GlowName);
+        var die = DeathClip("blocker_die", rest, OwnRemoval).Active(0.3f, false, "Sled").Active(0f, false, GlowName);
         return new AnimatorController()
             .State("Idle", idle)
             .State("Warn", warning)
@@ -177,6 +187,7 @@ public static class ShooterTemplates
         }
 
         var sprite = Drawing(root, Vector3.Zero, Art.Get("rockman_idle_0"));
+        AddGlow(root, Vector3.Zero, RockmanGlow);
         EffectTemplates.AddShadow(root, new Vector3(0.02f, -0.62f, 0f), 2.1f);
         EffectTemplates.AddDeathPuff(root, Vector3.Zero);
         var animator = root.AddComponent<Animator>();
@@ -191,11 +202,14 @@ public static class ShooterTemplates
         var slam = Art.Frames("rockman_slam");
         // the build-up fills the lead before the ring and holds its hottest frame until the ring goes
         float each = Enemies.Rockman.WindUpLead / charge.Length;
+        float lead = Enemies.Rockman.WindUpLead;
         return new AnimatorController()
-            .State("Idle", AnimationClip.FromSprites("rockman_idle", 2f, true, idle))
-            .State("Charge", new AnimationClip("rockman_charge").Sequence(each, charge))
-            .State("Slam", new AnimationClip("rockman_slam").Frame(slam[0], 0.25f).Frame(idle[1], 0.1f))
-            .State("Die", DeathClip("rockman_die", idle[0], OwnRemoval))
+            .State("Idle", AnimationClip.FromSprites("rockman_idle", 2f, true, idle).Active(0f, false, GlowName))
+            .State("Charge", new AnimationClip("rockman_charge").Sequence(each, charge)
+                .Active(0f, true, GlowName).Alpha(0f, 0.15f, GlowName).Alpha(lead, 1f, GlowName))
+            .State("Slam", new AnimationClip("rockman_slam").Frame(slam[0], 0.25f).Frame(idle[1], 0.1f)
+                .Alpha(0f, 1f, GlowName).Alpha(0.3f, 0f, GlowName).Active(0.3f, false, GlowName))
+            .State("Die", DeathClip("rockman_die", idle[0], OwnRemoval).Active(0f, false, GlowName))
             .OnEnd("Slam", "Idle")
             .Trigger("Charge", "Idle", "Charge")
             .Trigger("Slam", AnimatorController.AnyState, "Slam")
@@ -280,7 +294,8 @@ public static class ShooterTemplates
         // a lively ball: backing off at 0.9 and rolling at 2.1 units a second
         roller.moveSpeed = RollerSpeed;
         roller._clonePrefab = ShooterTemplates.Roller;
-        ProjectileTemplates.AddAimLine(root, 0.09f);
+        // wide, so the short line reads on every floor
+        ProjectileTemplates.AddAimLine(root, 0.14f);
 
         var sprite = Drawing(root, RollerSpriteOffset, Art.Get("roller_roll_0"));
         EffectTemplates.AddShadow(root, new Vector3(0.02f, -0.32f, 0f), 1.1f);
@@ -306,6 +321,19 @@ public static class ShooterTemplates
     }
 
     // ------------------------------------------------------------------ shared pieces
+
+
+    /// <summary>A hidden glow named "Glow" round the robot, which its wind-up animation shows.</summary>
+    static void AddGlow(GameObject root, Vector3 at, Lazy<Sprite> sprite)
+    {
+        var glow = root.World.CreateObject(GlowName, root.Transform);
+        glow.Transform.LocalPosition = at;
+        var renderer = glow.AddComponent<SpriteRenderer>();
+        renderer.Sprite = sprite.Value;
+        renderer.SortingOrder = EffectTemplates.EffectOrder;
+        renderer.Blend = BlendMode.Additive;
+        glow.SetActive(false);
+    }
 
     /// <summary>A gravity-free dynamic body, too heavy for the player to shove far.</summary>
     static void Heavy(GameObject root, float mass)
