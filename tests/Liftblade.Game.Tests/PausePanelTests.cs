@@ -181,29 +181,34 @@ public class PausePanelTests
     }
 
     [Fact]
-    public void Keys_move_a_visible_focus_and_enter_presses_it()
+    public void Keys_move_a_visible_focus_over_the_panel_and_enter_presses_it()
     {
         var game = Room();
         game.GameManager.UpdateUnlocksArray(1);
         game.Hud._pauseButton!.ClickOn();
         game.Frames(1);
-        var navigator = Panel(game).GetComponent<MenuNavigator>()!;
-        Assert.Null(navigator.Focused);
+        var ui = game.World.UI;
 
         void Press(Key key)
         {
             game.Harness.PressKey(key);
-            game.Frames(1);
+            game.Frames(2);
         }
-        // the first key shows the focus on RESUME; up from there reaches the tree, then the dash row
+        // nothing shows a focus until a key is used
+        Assert.Null(ui.Focused);
         Press(Key.Down);
-        Assert.Equal("ResumeButton", navigator.Focused!.GameObject.Name);
-        Assert.True(navigator._focusFrame!.ActiveInHierarchy);
+        Assert.NotNull(ui.Focused);
+        Assert.True(ui.Focused!.FocusGraphic!.Enabled);
+
+        ui.Focus(ButtonNamed(game, "ResumeButton"));
         Press(Key.Left);
-        Assert.Equal("TitleButton", navigator.Focused!.GameObject.Name);
+        Assert.Equal("TitleButton", ui.Focused!.GameObject.Name);
         Press(Key.Up);
-        Assert.Equal(Tree(game)._skillImages[1]!.GameObject, navigator.Focused!.GameObject);
+        Assert.Same(Slot(game, 1), ui.Focused);
         Press(Key.Enter);
         Assert.Equal(2, SkillSlots.KeyOf(game.GameManager._dashArray));
+        // locked slots cannot take the focus
+        Press(Key.Right);
+        Assert.NotSame(Slot(game, 4), ui.Focused);
     }
 }

@@ -119,6 +119,24 @@ public class SkillEffectTests
     }
 
     [Fact]
+    public void An_ice_shard_that_strikes_a_wall_shatters_there_instead_of_flying_on_out_of_the_room()
+    {
+        var room = new EnemyFixture();
+        var wall = room.World.CreateObject("Wall");
+        wall.Tag = FireSwing.BlocksTag;
+        wall.Transform.Position = new Vector3(-2f, 1f, 0f);
+        wall.AddComponent<BoxCollider2D>().Size = new Vector2(0.2f, 2f);
+        var shard = room.World.Instantiate(SkillTemplates.IceShard, new Vector3(-0.5f, 1f, 0f));
+        room.Game.Seconds(0.2f);
+        float at = shard.Transform.Position.X;
+        Assert.InRange(at, -2.6f, -1.5f);
+        room.Game.Seconds(0.1f);
+        Assert.Equal(at, shard.Transform.Position.X);
+        room.Game.Seconds(0.2f);
+        Assert.False(shard.IsAlive());
+    }
+
+    [Fact]
     public void A_dash_star_bursts_a_quarter_second_after_its_first_robot_and_later_robots_change_nothing()
     {
         var room = new EnemyFixture();

@@ -13,6 +13,8 @@ public sealed class IceSwing : Behaviour
     public float _speed = 0.2f;
     public ObjectTemplate? _shadowPrefab;
     InterpolatedMotion? _motion;
+    // Struck a wall or a rock: it stays there while it shatters instead of flying on through.
+    bool _stuck;
 
     const float LifeSeconds = 1f, ShadowFirst = 0.1f, ShadowRate = 0.05f;
     const float EnemyEnd = 0.07f, BoulderEnd = 0.15f, BlocksEnd = 0.25f;
@@ -27,7 +29,7 @@ public sealed class IceSwing : Behaviour
     protected override void FixedUpdate()
     {
         direction = new Vector3(-Transform.LocalScale.X, 0f, 0f);
-        Transform.Position += direction * _speed;
+        if (!_stuck) Transform.Position += direction * _speed;
     }
 
     public void SpawnShadow() => AfterImage.Leave(this, _shadowPrefab, _motion, Transform.LocalScale);
@@ -38,8 +40,14 @@ public sealed class IceSwing : Behaviour
     void Contact(Collider2D other)
     {
         if (other.CompareTag(Enemies.Enemy.EnemyTag)) Invoke(nameof(DestroySelf), EnemyEnd);
-        else if (other.CompareTag(FireSwing.BoulderTag)) Invoke(nameof(DestroySelf), BoulderEnd);
-        else if (other.CompareTag(FireSwing.BlocksTag)) Invoke(nameof(DestroySelf), BlocksEnd);
+        else if (other.CompareTag(FireSwing.BoulderTag)) Stick(BoulderEnd);
+        else if (other.CompareTag(FireSwing.BlocksTag)) Stick(BlocksEnd);
+    }
+
+    void Stick(float end)
+    {
+        _stuck = true;
+        Invoke(nameof(DestroySelf), end);
     }
 
     public void DestroySelf() => Destroy(GameObject);

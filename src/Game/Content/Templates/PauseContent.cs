@@ -18,7 +18,7 @@ namespace Liftblade.Game.Content.Templates;
 internal static class PauseContent
 {
     public sealed record Parts(GameObject Panel, UISkillTree Tree, UIPauseButton PauseButton, UIResetButton Reset,
-        UIToMenuButton ToMenu, MenuNavigator Navigator);
+        UIToMenuButton ToMenu);
 
     const float SlotSize = 150f, ColumnStep = 320f, RowStep = 185f, HeaderAbove = 110f;
     const float HighlightSize = 184f;
@@ -102,15 +102,13 @@ internal static class PauseContent
         exit._skillTree = tree;
         resume.Bind(exit, nameof(UITreeExitButton.ClickOn));
 
-        var navigator = panel.AddComponent<MenuNavigator>();
-        navigator._focusFrame = FocusFrame(panel);
-        navigator._firstFocus = resume;
+        foreach (var control in new Selectable[] { soundButton, restart, toTitle, resume }) Focusable(control, FocusRing.Value, 12f);
 
 
         pauseButton._pausePanel = panel;
         pauseButton._skillTree = tree;
         panel.SetActive(false);
-        return new Parts(panel, tree, pauseButton, resetButton, toMenu, navigator);
+        return new Parts(panel, tree, pauseButton, resetButton, toMenu);
     }
 
     static UISkillTree BuildTree(GameObject box, out UIResetButton resetButton)
@@ -146,6 +144,7 @@ internal static class PauseContent
             var image = AddImage(skill, Art.Get(IconName(slot)), Color.White, raycast: true);
             var button = skill.AddComponent<Button>();
             button.TargetGraphic = image;
+            Focusable(button, HighlightRing.Value, 40f);
             int key = SkillSlots.ChoiceKey(slot);
             button.Bind(tree, kind switch
             {
@@ -182,6 +181,7 @@ internal static class PauseContent
         resetButton = reset.GameObject.AddComponent<UIResetButton>();
         resetButton._skillTree = tree;
         reset.Bind(resetButton, nameof(UIResetButton.ShowAdPopup));
+        Focusable(reset, FocusRing.Value, 12f);
         tree._resetButton = resetButton;
         return tree;
     }
@@ -192,7 +192,6 @@ internal static class PauseContent
         var popups = manager._panel!;
         parts.ToMenu._panel = popups;
         parts.ToMenu._destroyArray = [managerObject, ui];
-        parts.Navigator._yieldTo = popups.GameObject;
         parts.Reset._UIManager = manager;
         if (manager._addButton is not null) manager._addButton._UIManager = manager;
 
@@ -201,9 +200,6 @@ internal static class PauseContent
         if (objects[1].GetComponent<UIPopupSkill>() is { } skillPopup) skillPopup._pauseButton = parts.PauseButton;
         if (manager._addButton is { } add) Answer(objects[2], add, nameof(UIAddButton.PressOk), nameof(UIAddButton.PressNo));
         Answer(objects[3], parts.Reset, nameof(UIResetButton.PressOk), nameof(UIResetButton.PressNo));
-
-        var navigator = popups.GameObject.AddComponent<MenuNavigator>();
-        navigator._focusFrame = FocusFrame(popups.GameObject);
     }
 
     /// <summary>Binds a question popup's YES and NO; Esc, P or Start answer no.</summary>
@@ -214,15 +210,21 @@ internal static class PauseContent
         buttons[0].Bind(target, yes);
         buttons[1].Bind(target, no);
         buttons[1].Hotkey = InputAction.Pause;
+        Focusable(buttons[0], FocusRing.Value, 12f);
+        Focusable(buttons[1], FocusRing.Value, 12f);
     }
 
-    static GameObject FocusFrame(GameObject parent)
+    /// <summary>Lets the arrows, Tab and the pad reach a control, with a gold frame round it while in focus.</summary>
+    static void Focusable(Selectable control, Sprite ring, float outset)
     {
-        var frame = Element(parent, "Focus", out _);
-        var image = AddImage(frame, FocusRing.Value, TitleColour);
+        var frame = Element(control.GameObject, "Focus", out var rect);
+        rect.Stretch(-outset, -outset, -outset, -outset);
+        // white: gold on the tree already marks the chosen skills
+        var image = AddImage(frame, ring, Color.White);
         image.PreserveAspect = false;
-        frame.SetActive(false);
-        return frame;
+        image.Enabled = false;
+        control.FocusGraphic = image;
+        control.Navigable = true;
     }
 
     static float Column(int element) => (element - 1) * ColumnStep;

@@ -36,14 +36,14 @@ public static class SkillTemplates
 
     static readonly Lazy<Sprite[]> FlameWaveFrames = new(() => Frames(3, FlameWave));
     static readonly Lazy<Sprite[]> SmokeFrames = new(() => Frames(4, SmokePuff));
-    static readonly Lazy<Sprite> ShardSprite = new(() => Draw("ice_shard", 14, 7, Shard));
+    static readonly Lazy<Sprite> ShardSprite = new(() => Draw("ice_shard", 18, 9, Shard));
     static readonly Lazy<Sprite> ShardGhost = new(() => SpriteLibrary.Tinted(ShardSprite.Value, IceMid.WithAlpha(0.6f), "ice_shard_ghost"));
     static readonly Lazy<Sprite[]> BurstFrames = new(() => Frames(4, EnergyBurstArt));
     static readonly Lazy<Sprite[]> BurnFrames = new(() => Frames(4, BurnBurstArt));
     static readonly Lazy<Sprite[]> FrostFrames = new(() => Frames(4, FrostSpikesArt));
     static readonly Lazy<Sprite[]> StarFrames = new(() => Frames(2, StarArt));
     static readonly Lazy<Sprite> StarGhost = new(() => SpriteLibrary.Tinted(StarFrames.Value[0], EnergyMid.WithAlpha(0.55f), "dash_star_ghost"));
-    static readonly Lazy<Sprite> GlowSprite = new(() => SpriteLibrary.Glow("dash_star_glow", 28, EnergyMid.WithAlpha(0.5f)));
+    static readonly Lazy<Sprite> GlowSprite = new(() => SpriteLibrary.Glow("dash_star_glow", 40, EnergyMid.WithAlpha(0.5f)));
     static readonly Lazy<Sprite[]> FireTrailFrames = new(() => Frames(3, FireTrailArt));
     static readonly Lazy<Sprite> IceCrystalSprite = new(() => Draw("ice_crystal", 12, 20, IceCrystal));
 
@@ -88,7 +88,7 @@ public static class SkillTemplates
         var renderer = root.AddComponent<SpriteRenderer>();
         renderer.Sprite = ShardSprite.Value;
         renderer.SortingOrder = CastOrder;
-        var ability = Hurts(root, ShardAttack, new Vector2(0.4f, 0.18f));
+        var ability = Hurts(root, ShardAttack, new Vector2(0.5f, 0.22f));
         Chills(ability);
         root.AddComponent<IceSwing>()._shadowPrefab = IceShardGhost;
         root.AddComponent<InterpolatedMotion>();
@@ -331,15 +331,15 @@ public static class SkillTemplates
     /// <summary>An icicle pointing forward: a dark rim, a pale body and a white glint along its top.</summary>
     static Color Shard(int x, int y)
     {
-        const int h = 7;
+        const int h = 9;
         float mid = h / 2f - 0.5f;
         // widest a little behind the middle, a point in front, a blunt back
-        float half = x < 9 ? 3f * x / 9f : 3f - (x - 9) * 0.4f;
+        float half = x < 12 ? 4f * x / 12f : 4f - (x - 12) * 0.5f;
         float dy = MathF.Abs(y - mid);
         if (dy > half + 0.2f) return Color.Clear;
         if (dy > half - 0.8f) return IceDark;
         if (y < mid && dy > half - 1.8f) return IceWhite;
-        return x < 3 ? IceLight : IceMid;
+        return x < 4 ? IceLight : IceMid;
     }
 
     /// <summary>A ring of energy opening out, with eight spikes of light and a white-hot middle early on.</summary>
@@ -415,7 +415,7 @@ public static class SkillTemplates
     /// <summary>A four-pointed star; its second frame is turned an eighth for the spin.</summary>
     static Sprite StarArt(int frame, float t)
     {
-        const int s = 18;
+        const int s = 24;
         float turn = frame * MathF.PI / 4f;
         return Draw("dash_star_" + frame, s, s, (x, y) =>
         {
@@ -423,7 +423,7 @@ public static class SkillTemplates
             float c = MathF.Cos(turn), sn = MathF.Sin(turn);
             float u = MathF.Abs(dx * c - dy * sn), v = MathF.Abs(dx * sn + dy * c);
             // an astroid: thin points, a fat middle
-            float k = MathF.Sqrt(u / 8.5f) + MathF.Sqrt(v / 8.5f);
+            float k = MathF.Sqrt(u / 11.5f) + MathF.Sqrt(v / 11.5f);
             if (k > 1f) return Color.Clear;
             if (k > 0.82f) return EnergyDark;
             if (k > 0.6f) return EnergyMid;
