@@ -151,6 +151,12 @@ public sealed class MenuTests
         Assert.True(Control<Toggle>(game, "TapToggle").IsOn);
         Assert.Equal(0.25f, Control<Slider>(game, "SensitivitySlider").Value);
         Assert.Equal("0.25", game.World.Find("SensitivityValue")!.GetComponentInChildren<Text>()!.Value);
+        // a choice the player makes clicks
+        var click = game.Audio!.sounds.First(sound => sound.name == "Click").source!;
+        int clicks = click.PlayCount;
+        game.Harness.Click(Control<Toggle>(game, "ButtonToggle"));
+        Assert.Equal(clicks + 1, click.PlayCount);
+        game.Harness.Click(Control<Toggle>(game, "TapToggle"));
 
         File.Delete(SavingTests.OptionsFile(game));
         game.Harness.Click(Control<Button>(game, "BackButton"));

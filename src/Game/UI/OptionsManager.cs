@@ -19,7 +19,19 @@ public sealed class OptionsManager : Behaviour
     public Toggle?[] _toggles = new Toggle?[4];
     public Slider? _sliderValue;
 
-    protected override void Start() => LoadOptions();
+    bool _shown;
+
+    protected override void Start()
+    {
+        LoadOptions();
+        _shown = true;
+    }
+
+    /// <summary>A choice was switched on by the player (not by the file the screen opened on): it clicks.</summary>
+    public void ChoiceChanged(bool on)
+    {
+        if (on && _shown) AudioManager.PlayIfPresent("Click");
+    }
 
     public void LoadOptions()
     {

@@ -57,6 +57,7 @@ public static class OptionsScene
         readout.AddComponent<SliderReadout>().Show(slider, value);
 
         manager._toggles = [joystick[0], joystick[1], attack[0], attack[1]];
+        foreach (var choice in manager._toggles) choice!.OnValueChanged.Bind(manager, nameof(OptionsManager.ChoiceChanged));
         manager._sliderValue = slider;
 
         var back = MenuKit.Button(ui, "BackButton", "BACK", new Vector2(0.5f, 0f), new Vector2(0f, 290f), new Vector2(360f, 100f),
