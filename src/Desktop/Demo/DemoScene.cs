@@ -3,7 +3,6 @@ using Liftblade.Engine;
 using Liftblade.Engine.Content;
 using Liftblade.Engine.Physics;
 using Liftblade.Engine.Rendering;
-using Liftblade.Engine.UI;
 
 namespace Liftblade.Desktop.Demo;
 
@@ -87,113 +86,5 @@ public static class DemoScene
         spinner.AddComponent<DemoSpinner>();
 
         DemoUI.Build(world);
-    }
-}
-
-/// <summary>Camera and floor shared by the host scenes.</summary>
-internal static class DemoCommon
-{
-    public static Camera Camera(World world, Color background)
-    {
-        var cam = world.CreateObject("Main Camera");
-        cam.Tag = "MainCamera";
-        cam.Transform.Position = new Vector3(0, 0, -10);
-        var camera = cam.AddComponent<Camera>();
-        camera.OrthographicSize = 5.625f;
-        camera.BackgroundColor = background;
-        return camera;
-    }
-
-    /// <summary>A checkered floor of <paramref name="w"/>×<paramref name="h"/> tiles in one sprite, behind everything.</summary>
-    public static void Floor(World world, int w, int h)
-    {
-        var floor = world.CreateObject("Floor");
-        var r = floor.AddComponent<SpriteRenderer>();
-        r.Sprite = DemoArt.Checker("DemoFloor", w, h, 32, new Color(0.2f, 0.22f, 0.3f), new Color(0.16f, 0.18f, 0.25f));
-        r.SortingOrder = -100;
-    }
-}
-
-/// <summary>Walks with the joystick or the keys; faces the way it goes (the art faces left).</summary>
-public sealed class DemoWalker : Behaviour
-{
-    public float speed = 4f;
-    Rigidbody2D? _body;
-    SpriteRenderer? _sprite;
-    Joystick? _stick;
-
-    protected internal override void Awake()
-    {
-        _body = GameObject.GetComponent<Rigidbody2D>();
-        _sprite = GameObject.GetComponent<SpriteRenderer>();
-    }
-
-    protected internal override void Start() => _stick = FindObjectOfType<Joystick>();
-
-    protected internal override void Update()
-    {
-        var move = DemoUI.MoveInput(World, _stick);
-        if (move.LengthSquared() > 1) move = Vector2.Normalize(move);
-        if (_body.IsAlive()) _body!.Velocity = move * speed;
-        if (_sprite.IsAlive() && MathF.Abs(move.X) > 0.1f) _sprite!.FlipX = move.X > 0;
-    }
-}
-
-/// <summary>Turns its object at a steady rate.</summary>
-public sealed class DemoSpinner : Behaviour
-{
-    public float degreesPerSecond = 90f;
-
-    protected internal override void Update() => Transform.LocalEulerZ += degreesPerSecond * Time.DeltaTime;
-}
-
-/// <summary>Tints itself while the walker stands inside.</summary>
-public sealed class DemoZone : Behaviour
-{
-    static readonly Color Idle = new(1, 1, 1, 0.35f), Lit = new(0.3f, 1f, 0.45f, 0.9f);
-    SpriteRenderer? _sprite;
-    int _inside;
-
-    public bool Occupied => _inside > 0;
-
-    protected internal override void Awake()
-    {
-        _sprite = GameObject.GetComponent<SpriteRenderer>();
-        if (_sprite.IsAlive()) _sprite!.Color = Idle;
-    }
-
-    protected internal override void OnTriggerEnter2D(Collider2D other)
-    {
-        if (other.GameObject.Tag != "Player") return;
-        _inside++;
-        if (_sprite.IsAlive()) _sprite!.Color = Lit;
-    }
-
-    protected internal override void OnTriggerExit2D(Collider2D other)
-    {
-        if (other.GameObject.Tag != "Player") return;
-        _inside = Math.Max(0, _inside - 1);
-        if (_inside == 0 && _sprite.IsAlive()) _sprite!.Color = Idle;
-    }
-}
-
-/// <summary>Keeps its line between the walker and the zone.</summary>
-public sealed class DemoPointer : Behaviour
-{
-    LineRenderer? _line;
-    GameObject? _from, _to;
-
-    protected internal override void Start()
-    {
-        _line = GameObject.GetComponent<LineRenderer>();
-        _from = Find("Walker");
-        _to = Find("Zone");
-    }
-
-    protected internal override void LateUpdate()
-    {
-        if (!_line.IsAlive() || !_from.IsAlive() || !_to.IsAlive()) return;
-        _line!.SetPosition(0, _from!.Transform.Position + new Vector3(0, 0.3f, 0));
-        _line.SetPosition(1, _to!.Transform.Position);
     }
 }
