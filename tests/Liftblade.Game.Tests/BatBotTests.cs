@@ -10,12 +10,6 @@ namespace Liftblade.Game.Tests;
 
 public class BatBotTests
 {
-    static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
-
-    /// <summary>Runs the room on to <paramref name="seconds"/> of game time after <paramref name="from"/>.</summary>
-    static void At(EnemyFixture room, double from, double seconds) =>
-        room.Game.Seconds((float)(from + seconds - room.World.Time.GameTime));
-
     [Fact]
     public void EachCycleBacksOffAimingThenLungesStopsAndShoots()
     {
@@ -28,39 +22,39 @@ public class BatBotTests
         var body = bat._rigidBody!;
         Assert.Equal(BodyType.Dynamic, body.BodyType);
 
-        At(room, start, 2.4);
+        room.At(start, 2.4);
         Assert.False(line.GameObject.ActiveSelf);
         Assert.Equal(Vector2.Zero, body.Velocity);
 
         // 2.5 s: backs away from the hero at 0.4 units a second, aiming at them
-        At(room, start, 2.6);
-        var away = Vector2.Normalize(Flat(bat.Transform.Position - hero.Transform.Position));
+        room.At(start, 2.6);
+        var away = Vector2.Normalize(Aim.Flat(bat.Transform.Position - hero.Transform.Position));
         Assert.True(line.GameObject.ActiveSelf);
         Assert.Equal(0.4f, body.Velocity.Length(), 2);
         Assert.True(Vector2.Dot(Vector2.Normalize(body.Velocity), away) > 0.99f);
-        var aimEnd = Flat(line.GetPosition(1));
-        Assert.True(Vector2.Distance(aimEnd, Flat(hero.Transform.Position)) < 0.1f, "the line reaches the hero");
+        var aimEnd = Aim.Flat(line.GetPosition(1));
+        Assert.True(Vector2.Distance(aimEnd, Aim.Flat(hero.Transform.Position)) < 0.1f, "the line reaches the hero");
 
         // 3.5 s: the lunge, at 8 units a second, along the line to where the hero is now
-        At(room, start, 3.52);
+        room.At(start, 3.52);
         Assert.False(line.GameObject.ActiveSelf);
         Assert.False(bat._aim);
-        Assert.True(Vector2.Dot(Flat(bat.direction), -away) > 0.99f);
+        Assert.True(Vector2.Dot(Aim.Flat(bat.direction), -away) > 0.99f);
 
         // 4.25 s: it stops and its attack lets an orb go
         Assert.Equal(0, room.Count("BatBotProj"));
-        At(room, start, 4.6);
+        room.At(start, 4.6);
         Assert.Equal(Vector2.Zero, body.Velocity);
         Assert.Equal(1, room.Count("BatBotProj"));
 
         // next cycle: backing off again at 8.1 s, a second orb at 9.85 s (the first has burst by then)
-        At(room, start, 8.0);
+        room.At(start, 8.0);
         Assert.False(bat._aim);
-        At(room, start, 8.2);
+        room.At(start, 8.2);
         Assert.True(bat._aim);
-        At(room, start, 9.8);
+        room.At(start, 9.8);
         Assert.Equal(0, room.Count("BatBotProj"));
-        At(room, start, 10.2);
+        room.At(start, 10.2);
         Assert.Equal(1, room.Count("BatBotProj"));
     }
 

@@ -11,11 +11,6 @@ namespace Liftblade.Game.Tests;
 
 public class BouncerTests
 {
-    static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
-
-    static void At(EnemyFixture room, double from, double seconds) =>
-        room.Game.Seconds((float)(from + seconds - room.World.Time.GameTime));
-
     [Fact]
     public void ChargesEveryFourSecondsBacksOffLocksAndDashesWhereTheHeroWasThenBrakes()
     {
@@ -28,7 +23,7 @@ public class BouncerTests
         var line = bouncer._predictLine!;
 
         // 0.5 s: backing away from the hero, aiming at them, the wind-up showing
-        At(room, start, 0.6);
+        room.At(start, 0.6);
         Assert.True(bouncer._aim);
         Assert.True(line.GameObject.ActiveSelf);
         Assert.Equal(MoverTemplates.BouncerSpeed, body.Velocity.Length(), 2);
@@ -36,35 +31,35 @@ public class BouncerTests
         Assert.Equal("Charging", bouncer._anim!.CurrentStateName);
 
         // 1.2 s: the aim locks on where the hero stands; the hero then steps aside
-        At(room, start, 1.25);
+        room.At(start, 1.25);
         Assert.False(bouncer._aim);
-        var locked = Flat(bouncer._aimVector);
+        var locked = Aim.Flat(bouncer._aimVector);
         hero.Transform.Position += new Vector3(3f, 0f, 0f);
-        At(room, start, 1.45);
-        Assert.Equal(locked, Flat(bouncer._aimVector));
+        room.At(start, 1.45);
+        Assert.Equal(locked, Aim.Flat(bouncer._aimVector));
 
         // 1.5 s: the dash, 30 times the back-off speed, along the locked line; the line goes
-        At(room, start, 1.53);
+        room.At(start, 1.53);
         Assert.False(line.GameObject.ActiveSelf);
         Assert.Equal(MoverTemplates.BouncerSpeed * 30f, body.Velocity.Length(), 1);
         Assert.True(Vector2.Dot(Vector2.Normalize(body.Velocity), locked) > 0.99f);
 
         // 1.7 s: the brake all but stops it at once; 2.7 s: standing still
-        At(room, start, 1.8);
+        room.At(start, 1.8);
         Assert.True(bouncer._stopping);
         Assert.True(body.Velocity.Length() < 0.05f);
-        At(room, start, 2.75);
+        room.At(start, 2.75);
         Assert.False(bouncer._stopping);
         Assert.Equal(Vector2.Zero, body.Velocity);
 
         // the next charges come on the real clock, 4 s and 8 s from the start-up delay's end
-        At(room, start, 3.9);
+        room.At(start, 3.9);
         Assert.False(bouncer._aim);
-        At(room, start, 4.1);
+        room.At(start, 4.1);
         Assert.True(bouncer._aim);
-        At(room, start, 7.9);
+        room.At(start, 7.9);
         Assert.False(bouncer._aim);
-        At(room, start, 8.1);
+        room.At(start, 8.1);
         Assert.True(bouncer._aim);
     }
 

@@ -60,6 +60,10 @@ public sealed class EnemyFixture
         Game.Frames(3);
     }
 
+    /// <summary>Runs the room on to <paramref name="seconds"/> of game time after <paramref name="from"/>
+    /// (a game time read earlier), so a test can walk a timeline.</summary>
+    public void At(double from, double seconds) => Game.Seconds((float)(from + seconds - World.Time.GameTime));
+
     public int Count(string name) => World.Objects.Count(o => o.Name == name && o.IsAlive());
 
     public int PlayCount(string sound) =>

@@ -10,11 +10,6 @@ namespace Liftblade.Game.Tests;
 
 public class MagibotTests
 {
-    static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
-
-    static void At(EnemyFixture room, double from, double seconds) =>
-        room.Game.Seconds((float)(from + seconds - room.World.Time.GameTime));
-
     [Fact]
     public void EveryTwoSecondsItWindsUpThenCastsAtTheHeroAndDriftsOff()
     {
@@ -25,14 +20,14 @@ public class MagibotTests
         var body = caster._rigidBody!;
         Assert.Equal(BodyType.Dynamic, body.BodyType);
 
-        At(room, start, 0.9);
+        room.At(start, 0.9);
         Assert.Equal("Hover", caster._anim!.CurrentStateName);
         // 1 s: the wind-up; 2 s: the orb, and a drift at half a unit a second
-        At(room, start, 1.1);
+        room.At(start, 1.1);
         Assert.Equal("Cast", caster._anim.CurrentStateName);
         Assert.Equal(0, room.Count("MagibotProj"));
         Assert.Equal(Vector2.Zero, body.Velocity);
-        At(room, start, 2.1);
+        room.At(start, 2.1);
         Assert.Equal(1, room.Count("MagibotProj"));
         Assert.Equal(0.5f, body.Velocity.Length(), 2);
         var orb = room.World.FindObjectOfType<MagibotProj>()!;
@@ -90,11 +85,11 @@ public class MagibotTests
 
         var orb = room.World.Instantiate(MoverTemplates.MagibotProjectile, new Vector3(from, 0f)).GetComponent<MagibotProj>()!;
         room.Game.Seconds(0.3f);
-        Assert.True(Vector2.Dot(Flat(orb._direction), way) > 0.99f);
+        Assert.True(Vector2.Dot(Aim.Flat(orb._direction), way) > 0.99f);
         Assert.False(orb.hit, "a trigger on the way stopped it");
         room.Game.Seconds(0.4f);
         Assert.True(orb.hit, "it flew on through the wall");
-        var stoppedAt = Flat(orb.Transform.Position);
+        var stoppedAt = Aim.Flat(orb.Transform.Position);
         Assert.InRange(Vector2.Dot(stoppedAt - from, way), 1.4f, 1.8f);
         room.Game.Seconds(1f);
         Assert.Equal(3, hero.playerHP);

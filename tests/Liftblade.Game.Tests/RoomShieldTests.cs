@@ -24,12 +24,7 @@ public class RoomShieldTests
         return (room, robots);
     }
 
-    static bool Up(Enemy robot) => robot switch
-    {
-        MagibotShielded caster => caster.Shield.Up,
-        ShieldSpyder spider => spider.Shield.Up,
-        _ => false,
-    };
+    static bool Up(Enemy robot) => robot.Shield is { Up: true };
 
     static void Kill(EnemyFixture room, Enemy robot)
     {
@@ -45,8 +40,8 @@ public class RoomShieldTests
             EnemyTemplates.Hitbot, EnemyTemplates.Hitbot);
         var casters = robots.Take(2).ToArray();
         var spider = robots[2];
-        Assert.Equal(3, ((MagibotShielded)casters[0]).Shield._dropAt);
-        Assert.Equal(1, ((ShieldSpyder)spider).Shield._dropAt);
+        Assert.Equal(3, casters[0].Shield!._dropAt);
+        Assert.Equal(1, spider.Shield!._dropAt);
         Assert.All(robots.Take(3), r => Assert.True(Up(r)));
 
         // the shielded cannot be beaten yet

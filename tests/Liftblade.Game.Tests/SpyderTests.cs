@@ -11,11 +11,6 @@ namespace Liftblade.Game.Tests;
 
 public class SpyderTests
 {
-    static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
-
-    static void At(EnemyFixture room, double from, double seconds) =>
-        room.Game.Seconds((float)(from + seconds - room.World.Time.GameTime));
-
     [Theory]
     [InlineData(false, 0.95f)]
     [InlineData(true, 1.2f)]
@@ -31,19 +26,19 @@ public class SpyderTests
         Assert.Equal(pause, spyder._chargeTime);
         var line = spyder._predictLine!;
 
-        At(room, start, 1.3);
+        room.At(start, 1.3);
         Assert.False(spyder._aim);
         Assert.False(line.GameObject.ActiveSelf);
         // 1.4 s: aiming; the drawing turns to the hero and the line reaches them
-        At(room, start, 2.3);
+        room.At(start, 2.3);
         Assert.True(spyder._aim);
         Assert.True(line.GameObject.ActiveSelf);
-        Assert.True(Vector2.Distance(Flat(line.GetPosition(1)), Flat(hero.Transform.Position)) < 0.1f);
+        Assert.True(Vector2.Distance(Aim.Flat(line.GetPosition(1)), Aim.Flat(hero.Transform.Position)) < 0.1f);
         var gun = Vector3.Transform(-Vector3.UnitY, spyder._sprite!.Transform.Rotation);
         Assert.True(Vector3.Dot(gun, Aim.Towards(spyder.Transform.Position, hero.Transform.Position)) > 0.95f, "turned to the hero");
 
         // 2.4 s: locked; the hero moves off, and the line and the aim stay where they were
-        At(room, start, 2.45);
+        room.At(start, 2.45);
         var locked = spyder._direction;
         hero.Transform.Position = new Vector3(-4f, -2f, 0f);
         Assert.False(spyder._aim);
@@ -64,13 +59,13 @@ public class SpyderTests
         Assert.False(line.GameObject.ActiveSelf);
         Assert.Equal(locked, bolt!.direction);
         room.Game.Seconds(0.1f);
-        Assert.True(Vector2.Dot(Vector2.Normalize(bolt.Flight), Flat(locked)) > 0.999f);
+        Assert.True(Vector2.Dot(Vector2.Normalize(bolt.Flight), Aim.Flat(locked)) > 0.999f);
         Assert.Equal(20f, bolt.Flight.Length(), 2);
 
         // then the pause, and aiming again
-        At(room, start, firedAt + pause - 0.05);
+        room.At(start, firedAt + pause - 0.05);
         Assert.False(spyder._aim);
-        At(room, start, firedAt + pause + 0.05);
+        room.At(start, firedAt + pause + 0.05);
         Assert.True(spyder._aim);
     }
 

@@ -21,12 +21,7 @@ public sealed partial class AutoplayPilot
     readonly List<BatBot> _bats = new();
 
     /// <summary>A robot in a bubble that still holds: hitting it does nothing, so it is fought last.</summary>
-    static bool Shielded(Enemy enemy) => enemy switch
-    {
-        MagibotShielded caster => caster.Shield.Up,
-        ShieldSpyder spider => spider.Shield.Up,
-        _ => false,
-    };
+    static bool Shielded(Enemy enemy) => enemy.Shield is { Up: true };
 
     /// <summary>Bends the way off every line a robot has locked and is about to strike along.</summary>
     Vector2 AvoidWindUps(Vector2 at, Vector2 heading)

@@ -42,6 +42,9 @@ public abstract class Enemy : Behaviour, IHittable
     public EnemyHealthBar? _bar;
     public GameObject? _player;
     public float moveSpeed;
+    /// <summary>The bubble of a shielded kind (none for the rest): while it holds, hits and touches are
+    /// turned aside.</summary>
+    public RoomShield? Shield;
 
     public const string EnemyTag = "Enemy";
     public const string PlayerTag = "Player";
@@ -116,7 +119,7 @@ public abstract class Enemy : Behaviour, IHittable
     /// the enemy, removes its bar and schedules its death.</summary>
     protected void TakeHit(int damage)
     {
-        if (damage <= 0 || _dead) return;
+        if (damage <= 0 || _dead || Shield is { Up: true }) return;
         currenthp -= damage;
         _hit = true;
         // every accepted hit opens a full window, so a later hit restarts it
@@ -188,6 +191,7 @@ public abstract class Enemy : Behaviour, IHittable
     /// <summary>A sword lands once per hit window; a skill effect lands on every contact.</summary>
     protected virtual void WeaponContact(Collider2D other)
     {
+        if (Shield is not null && Shield.TurnsAside(other, _hit)) return;
         if (other.CompareTag(WeaponTag))
         {
             if (_hit) return;
@@ -211,6 +215,7 @@ public abstract class Enemy : Behaviour, IHittable
     /// hurts nobody: from the lethal blow on, while its death plays out, touching it is harmless.</summary>
     protected virtual void BodyContact(Collider2D other)
     {
+        if (Shield is not null && Shield.Holds(other)) return;
         if (_dead || !other.CompareTag(PlayerTag)) return;
         var player = other.GetComponentInParent<PlayerController>();
         if (player.IsAlive()) player!.Damage(attack);

@@ -1,5 +1,4 @@
 using Liftblade.Engine;
-using Liftblade.Engine.Physics;
 
 namespace Liftblade.Game.Enemies;
 
@@ -13,7 +12,6 @@ public sealed class MagibotShielded : Magibot
     public int _magibotCount;
     /// <summary>Shielded spiders present at start-up.</summary>
     public int _shieldSpyderCount;
-    public readonly RoomShield Shield = new();
 
     protected override void Start()
     {
@@ -21,23 +19,8 @@ public sealed class MagibotShielded : Magibot
         // counted once: the room's shielded robots are all there from its first frame
         _magibotCount = FindObjectsOfType<MagibotShielded>().Count;
         _shieldSpyderCount = FindObjectsOfType<ShieldSpyder>().Count;
-        Shield.Arm(this, _magibotCount + _shieldSpyderCount);
+        Shield = RoomShield.Arm(this, _magibotCount + _shieldSpyderCount);
     }
 
-    protected override void Update() => Shield.Watch(_gameManager);
-
-    public override void Damage(int damage)
-    {
-        if (!Shield.Up) base.Damage(damage);
-    }
-
-    protected override void WeaponContact(Collider2D other)
-    {
-        if (!Shield.TurnsAside(other, _hit)) base.WeaponContact(other);
-    }
-
-    protected override void BodyContact(Collider2D other)
-    {
-        if (!Shield.Holds(other)) base.BodyContact(other);
-    }
+    protected override void Update() => Shield?.Watch(_gameManager);
 }

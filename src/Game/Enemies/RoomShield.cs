@@ -11,8 +11,9 @@ namespace Liftblade.Game.Enemies;
 /// swords, skill effects and the player's body only make it flare. It holds while the room still has the
 /// robots it waits for: it watches the room's count, which every defeat lowers, and once the count is down
 /// to the shielded robots it lets stay, it drops for good.
-/// <para>Shielded kinds each keep one, arm it at start-up with the count it drops at, let it watch every
-/// frame, and ask it before taking a hit or touching the player.</para>
+/// <para>A shielded kind arms one at start-up with the count it drops at, keeps it as its
+/// <see cref="Enemy.Shield"/> (the enemy base then asks it before every hit and touch) and lets it watch
+/// every frame.</para>
 /// </summary>
 public sealed class RoomShield
 {
@@ -33,13 +34,17 @@ public sealed class RoomShield
 
     public bool Up => _shield;
 
-    /// <summary>Takes the bubble under <paramref name="owner"/> and the count it drops at.</summary>
-    public void Arm(Enemy owner, int dropAt)
+    /// <summary>A shield for <paramref name="owner"/>, on the bubble child of its template, that drops at
+    /// <paramref name="dropAt"/>.</summary>
+    public static RoomShield Arm(Enemy owner, int dropAt)
     {
-        _owner = owner;
-        _dropAt = dropAt;
         var bubble = owner.Transform.Find(ObjectName);
-        _shieldObject = bubble.IsAlive() ? bubble!.GameObject.GetComponent<Animator>() : null;
+        return new RoomShield
+        {
+            _owner = owner,
+            _dropAt = dropAt,
+            _shieldObject = bubble.IsAlive() ? bubble!.GameObject.GetComponent<Animator>() : null,
+        };
     }
 
     /// <summary>Drops the shield once the room's count is down to what it waits for. Without a game

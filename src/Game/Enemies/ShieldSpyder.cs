@@ -1,5 +1,3 @@
-using Liftblade.Engine.Physics;
-
 namespace Liftblade.Game.Enemies;
 
 /// <summary>
@@ -10,7 +8,6 @@ public sealed class ShieldSpyder : Spyder
 {
     /// <summary>Shielded spiders present at start-up, itself included.</summary>
     public int _shieldSpyderCount;
-    public readonly RoomShield Shield = new();
 
     const float SlowerChargeTime = 1.2f;
 
@@ -19,23 +16,8 @@ public sealed class ShieldSpyder : Spyder
         base.Start();
         _chargeTime = SlowerChargeTime;
         _shieldSpyderCount = FindObjectsOfType<ShieldSpyder>().Count;
-        Shield.Arm(this, _shieldSpyderCount);
+        Shield = RoomShield.Arm(this, _shieldSpyderCount);
     }
 
-    protected override void Update() => Shield.Watch(_gameManager);
-
-    public override void Damage(int damage)
-    {
-        if (!Shield.Up) base.Damage(damage);
-    }
-
-    protected override void WeaponContact(Collider2D other)
-    {
-        if (!Shield.TurnsAside(other, _hit)) base.WeaponContact(other);
-    }
-
-    protected override void BodyContact(Collider2D other)
-    {
-        if (!Shield.Holds(other)) base.BodyContact(other);
-    }
+    protected override void Update() => Shield?.Watch(_gameManager);
 }

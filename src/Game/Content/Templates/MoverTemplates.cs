@@ -30,14 +30,11 @@ public static class MoverTemplates
     static readonly Vector3 BatBodyAt = new(0f, -0.05f, 0f);
     static readonly Lazy<AnimatorController> BatAnimations = new(BuildBatAnimations);
     static readonly Lazy<Sprite[]> BatOrbBurst = new(() => Burst("batbot_proj_burst", "#D9A8FF"));
-    static readonly Lazy<AnimatorController> BatOrbAnimations = new(() =>
-        Burster("batbot_proj", Art.Frames("batbot_proj"), BatOrbBurst.Value, BatBotProj.DestroyTrigger, nameof(BatBotProj.AniDestroy)));
 
     public static readonly ObjectTemplate BatBotProjectile = new("BatBotProj", root =>
     {
-        var orb = ProjectileTemplates.Shot<BatBotProj>(root, 0.16f, Art.Frames("batbot_proj"), BatOrbBurst.Value);
-        root.GetComponent<Animator>()!.Controller = BatOrbAnimations.Value;
-        orb._attack = 1;
+        ProjectileTemplates.Shot<BatBotProj>(root, 0.16f, Art.Frames("batbot_proj"), BatOrbBurst.Value,
+            burstTrigger: BatBotProj.DestroyTrigger);
     });
 
     public static readonly ObjectTemplate BatBot = new("BatBot", root =>
@@ -378,12 +375,4 @@ public static class MoverTemplates
         var tint = Color.FromHex(hex);
         return spark.Select((s, i) => SpriteLibrary.Tinted(s, tint, $"{name}_{i}")).ToArray();
     }
-
-    /// <summary>A shot's flight loop and a burst under its own trigger, whose end calls <paramref name="removal"/>.</summary>
-    static AnimatorController Burster(string name, Sprite[] flight, Sprite[] burst, string trigger, string removal) =>
-        new AnimatorController()
-            .State("Fly", AnimationClip.FromSprites(name + "_fly", 12f, true, flight))
-            .State("Burst", AnimationClip.FromSprites(name + "_burst", 20f, false, burst).EventAtEnd(removal))
-            .Trigger(trigger, "Fly", "Burst")
-            .Final("Burst");
 }

@@ -22,9 +22,11 @@ public static class ProjectileTemplates
 
     /// <summary>A shot: <typeparamref name="T"/> on a dynamic body with a round collider of
     /// <paramref name="radius"/> units (a trigger unless <paramref name="solid"/>), the flight frames looping
-    /// at <paramref name="flightFps"/> and a burst of <paramref name="burst"/> frames that removes it.</summary>
+    /// at <paramref name="flightFps"/> and a burst of <paramref name="burst"/> frames that removes it, started by
+    /// <paramref name="burstTrigger"/> (the trigger the kind's <c>BurstTrigger</c> fires).</summary>
     public static T Shot<T>(GameObject root, float radius, Sprite[] flight, Sprite[] burst,
-        float flightFps = 12f, float burstFps = 20f, bool solid = false) where T : EnemyProjectile, new()
+        float flightFps = 12f, float burstFps = 20f, bool solid = false, string burstTrigger = EnemyProjectile.HitTrigger)
+        where T : EnemyProjectile, new()
     {
         var body = root.AddComponent<Rigidbody2D>();
         body.BodyType = BodyType.Dynamic;
@@ -41,15 +43,15 @@ public static class ProjectileTemplates
 
         var animator = root.AddComponent<Animator>();
         animator.Renderer = renderer;
-        animator.Controller = BurstAnimations(root.Name, flight, burst, flightFps, burstFps);
+        animator.Controller = BurstAnimations(root.Name, flight, burst, flightFps, burstFps, burstTrigger);
         return shot;
     }
 
     static readonly Dictionary<string, AnimatorController> Controllers = new(StringComparer.Ordinal);
 
-    /// <summary>Flight looping until "Hit"; the burst then plays once and removes the shot. Built once per
-    /// shot template and shared by its copies.</summary>
-    static AnimatorController BurstAnimations(string name, Sprite[] flight, Sprite[] burst, float flightFps, float burstFps)
+    /// <summary>Flight looping until the burst trigger; the burst then plays once and removes the shot. Built
+    /// once per shot template and shared by its copies.</summary>
+    static AnimatorController BurstAnimations(string name, Sprite[] flight, Sprite[] burst, float flightFps, float burstFps, string trigger)
     {
         lock (Controllers)
         {
@@ -60,7 +62,7 @@ public static class ProjectileTemplates
             var controller = new AnimatorController()
                 .State("Fly", fly)
                 .State("Hit", pop)
-                .Trigger(EnemyProjectile.HitTrigger, "Fly", "Hit")
+                .Trigger(trigger, "Fly", "Hit")
                 .Final("Hit");
             Controllers[name] = controller;
             return controller;
