@@ -5,6 +5,7 @@ using Liftblade.Game.Content;
 using Liftblade.Game.Content.Templates;
 using Liftblade.Game.Enemies;
 using Liftblade.Game.Player;
+using static Liftblade.Game.Tests.EnemyFixture;
 
 namespace Liftblade.Game.Tests;
 

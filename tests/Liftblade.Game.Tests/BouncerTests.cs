@@ -6,6 +6,7 @@ using Liftblade.Game.Content.Templates;
 using Liftblade.Game.Content.Scenes;
 using Liftblade.Game.Enemies;
 using Liftblade.Game.Player;
+using static Liftblade.Game.Tests.EnemyFixture;
 
 namespace Liftblade.Game.Tests;
 

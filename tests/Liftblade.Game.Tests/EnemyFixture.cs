@@ -24,6 +24,12 @@ public sealed class EnemyFixture
     public GameFixture Game { get; }
     public World World => Game.World;
 
+    /// <summary>Runs the room on to <paramref name="seconds"/> of game time after <paramref name="from"/>.</summary>
+    public static void At(EnemyFixture room, double from, double seconds) =>
+        room.Game.Seconds((float)(from + seconds - room.World.Time.GameTime));
+
+    public static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+
     /// <summary>A robot at (<paramref name="x"/>, <paramref name="y"/>): by default well clear of the
     /// player, who stands in the middle of the room's lower half.</summary>
     public T Spawn<T>(ObjectTemplate template, float x = 0f, float y = 2f) where T : Enemy
