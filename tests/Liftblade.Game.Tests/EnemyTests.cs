@@ -248,16 +248,23 @@ public class HitbotMeetsTheHeroTests
     [InlineData(nameof(MoverTemplates.Bouncer), 1.55f)] // mid-dash
     [InlineData(nameof(MoverTemplates.Magibot), 2.1f)]
     [InlineData(nameof(MoverTemplates.Spyder), 2.6f)] // mid-attack
+    [InlineData(nameof(ShooterTemplates.Launcher), 2.2f)] // mid-step
+    [InlineData(nameof(ShooterTemplates.Rockman), 0.5f)]  // it hurts through its reach, a trigger
+    [InlineData(nameof(ShooterTemplates.Roller), 1f)]     // backing off
+    [InlineData(nameof(ShooterTemplates.Blocker), 0f)]
     public void ADeadRobotDoesNotHurtOnTouch(string kind, float fightFor)
     {
         var room = new EnemyFixture();
         var hero = room.Game.Player!.GetComponent<Liftblade.Game.Player.PlayerController>()!;
         ObjectTemplate[] kinds = [EnemyTemplates.Hitbot, EnemyTemplates.HitBotv2, MoverTemplates.BatBot, MoverTemplates.Bouncer,
-            MoverTemplates.Magibot, MoverTemplates.Spyder];
+            MoverTemplates.Magibot, MoverTemplates.Spyder, ShooterTemplates.Launcher, ShooterTemplates.Rockman,
+            ShooterTemplates.Roller, ShooterTemplates.Blocker];
         var template = kinds.First(t => t.Name == kind);
         var bot = room.Spawn<Enemy>(template, 5f, 1.5f);
         room.Game.Seconds(fightFor);
         if (bot is HitBotv2 v2) Assert.False(v2._deflect);
+        // a golem's death ring is a last attack, not a touch: leave it out here
+        if (bot is Rockman golem) golem._projPrefab = null;
         bot.Damage(1000);
         Assert.True(bot._dead);
         // laid right over the hero: its body and, for the shelled robot, its spinning blades

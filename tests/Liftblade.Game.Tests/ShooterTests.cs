@@ -247,6 +247,14 @@ public class RockmanTests
         hero.Transform.Position = spent.Transform.Position;
         room.Game.Frames(4);
         Assert.Equal(2, hero.playerHP);
+
+        // one that meets nothing crumbles after a minute
+        var still = room.World.Instantiate(ShooterTemplates.RockmanRock, new Vector3(5f, 1f, 0f)).GetComponent<RockmanProj>()!;
+        still.direction = Vector3.Zero;
+        room.Game.Seconds(59.9f);
+        Assert.False(still.hit);
+        room.Game.Seconds(0.2f);
+        Assert.True(still.hit);
     }
 }
 

@@ -19,6 +19,43 @@ public sealed partial class AutoplayPilot
     /// <summary>How much sooner (negative) or later than its distance says a robot should be fought.</summary>
     static float Urgency(Enemy enemy) => enemy is Roller ? RollerFirst : 0f;
 
+    // A golem about to throw its ring is left this far alone; a row about to be fired along is left by this much.
+    const float RingKeepAway = 2.2f, RowKeepAway = 0.7f, WindUpWeight = 2f;
+    readonly List<Rockman> _golems = new();
+    readonly List<Blocker> _sentries = new();
+    readonly List<Strafer> _guns = new();
+
+    /// <summary>Bends the way out of what is about to fire: a golem's coming ring, a warned sentry's row,
+    /// a wall gun's row while it charges or fires.</summary>
+    Vector2 AvoidFiringLines(Vector2 at, Vector2 heading)
+    {
+        var result = heading;
+        World.FindObjectsOfType(_golems);
+        foreach (var golem in _golems)
+        {
+            if (!golem.IsWindingUp || golem._dead) continue;
+            var away = at - Flat(golem.Transform.Position);
+            float d = away.Length();
+            if (d < RingKeepAway && d > 1e-3f) result += away / d * (1f - d / RingKeepAway) * WindUpWeight;
+        }
+        World.FindObjectsOfType(_sentries);
+        foreach (var sentry in _sentries)
+            if (sentry.IsWarning && !sentry._dead) result += OffTheRow(at, sentry.Transform.Position.Y);
+        World.FindObjectsOfType(_guns);
+        foreach (var gun in _guns)
+            if (gun.mode is Strafer.Charging or Strafer.Shooting && !gun._dead) result += OffTheRow(at, gun.Transform.Position.Y);
+        return result.LengthSquared() < 1e-6f ? heading : Vector2.Normalize(result);
+    }
+
+    static Vector2 OffTheRow(Vector2 at, float rowY)
+    {
+        float dy = at.Y - rowY;
+        if (MathF.Abs(dy) >= RowKeepAway) return Vector2.Zero;
+        // step off towards whichever side is nearer (up when dead on)
+        float side = dy >= 0f ? 1f : -1f;
+        return new Vector2(0f, side * (1f - MathF.Abs(dy) / RowKeepAway) * WindUpWeight);
+    }
+
     /// <summary>Bends the way off the line of every shot that would pass too close soon.</summary>
     Vector2 AvoidShots(Vector2 at, Vector2 heading)
     {

@@ -198,6 +198,7 @@ public sealed partial class AutoplayPilot : Behaviour
         heading = AvoidSpikes(at, goal, heading);
         heading = AvoidShots(at, heading);
         heading = AvoidWindUps(at, heading);
+        heading = AvoidFiringLines(at, heading);
 
         if (now < _detourUntil && _breaking is null) heading = _detour;
         else if (now - _anchorAt >= StuckAfter)

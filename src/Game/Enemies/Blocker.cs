@@ -34,6 +34,9 @@ public sealed class Blocker : Enemy
     /// <summary>Whether it is sliding after the player's row (read by the autoplay).</summary>
     public bool IsTracking => _move && !_dead;
 
+    /// <summary>From its warning until its shots are out: the row it stands on is about to be fired along.</summary>
+    public bool IsWarning { get; private set; }
+
     protected override void Start()
     {
         base.Start();
@@ -76,6 +79,7 @@ public sealed class Blocker : Enemy
     {
         if (!_dead)
         {
+            IsWarning = true;
             Warning();
             Invoke(nameof(Attack), WarnToAttack);
         }
@@ -107,6 +111,7 @@ public sealed class Blocker : Enemy
             Fire(-Vector3.UnitX, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI));
             PlaySound("TurretShot");
         }
+        IsWarning = false;
         targetAngle = Vector3.Zero;
         Invoke(nameof(StartBackRotate), HoldAfterShot);
     }
