@@ -45,8 +45,7 @@ public sealed class Boss1 : Boss
         base.Start();
         StartFight(Health, BarOffset);
         _speed = DashSpeed;
-        _aimLine = GetComponentInChildren<LineRenderer>(includeInactive: true);
-        AimLine.Prepare(_aimLine);
+        _aimLine = AimLine.Find(this);
         StartCoroutine(Control());
         InvokeRepeating(nameof(SpecialAttack), SpecialEvery, SpecialEvery);
     }

@@ -7,7 +7,7 @@ namespace Liftblade.Game.Enemies;
 /// <summary>
 /// The faint red line a robot shows while it takes aim: from the robot towards the player, never longer
 /// than the kind's reach. Kinds keep their own <see cref="LineRenderer"/> (a child of the template, see
-/// EffectTemplates.AddAimLine) and drive it through these steps: <see cref="Prepare"/> once at start-up,
+/// EffectTemplates.AddAimLine) and drive it through these steps: <see cref="Find"/> (or <see cref="Prepare"/>) once at start-up,
 /// <see cref="Point"/> every physics step while aiming (it shows the line), <see cref="Hide"/> when the
 /// attack goes. A line left where it was (aim locked) simply stops being pointed.
 /// </summary>
@@ -15,6 +15,15 @@ public static class AimLine
 {
     public static readonly Color StartColor = new(1f, 0f, 0f, 0.2f);
     public static readonly Color EndColor = new(1f, 0f, 0f, 0.05f);
+
+    /// <summary>The aim line among <paramref name="owner"/>'s children (hidden ones too), prepared; null
+    /// when its template has none.</summary>
+    public static LineRenderer? Find(Behaviour owner)
+    {
+        var line = owner.GetComponentInChildren<LineRenderer>(includeInactive: true);
+        Prepare(line);
+        return line;
+    }
 
     /// <summary>Colours the line and hides it until the first aim.</summary>
     public static void Prepare(LineRenderer? line)

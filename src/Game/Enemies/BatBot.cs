@@ -38,8 +38,7 @@ public sealed class BatBot : Enemy
     {
         base.Start();
         StartUp(Health, BarOffset);
-        _predictLine = GetComponentInChildren<LineRenderer>(includeInactive: true);
-        AimLine.Prepare(_predictLine);
+        _predictLine = AimLine.Find(this);
         moveSpeed = LungeSpeed;
         BeginStartDelay(StartDelayFactor);
     }

@@ -40,8 +40,7 @@ public sealed class Bouncer : Enemy
     protected override void Start()
     {
         base.Start();
-        _predictLine = GetComponentInChildren<LineRenderer>(includeInactive: true);
-        AimLine.Prepare(_predictLine);
+        _predictLine = AimLine.Find(this);
         StartUp(Health, BarOffset);
         BeginStartDelay(StartDelayFactor);
     }

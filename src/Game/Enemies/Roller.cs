@@ -47,8 +47,7 @@ public sealed class Roller : Enemy
     protected override void Start()
     {
         base.Start();
-        _predictLine = GetComponentInChildren<LineRenderer>(includeInactive: true);
-        AimLine.Prepare(_predictLine);
+        _predictLine = AimLine.Find(this);
         StartUp(Health, BarOffset);
         BeginStartDelay(StartDelayFactor);
         if (_isClone)

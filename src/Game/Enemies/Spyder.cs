@@ -36,8 +36,7 @@ public class Spyder : Enemy
     {
         base.Start();
         _sprite = GetComponentInChildren<SpriteRenderer>();
-        _predictLine = GetComponentInChildren<LineRenderer>(includeInactive: true);
-        AimLine.Prepare(_predictLine);
+        _predictLine = AimLine.Find(this);
         StartUp(Health, BarOffset); // it never moves: there is no body to take
         BeginStartDelay(StartDelayFactor);
     }
