@@ -36,20 +36,16 @@ public sealed class UISkillTree : Behaviour
     static readonly Color Disabled = new(0.03f, 0.0282f, 0.0282f, 0.3f);
     static readonly Color Tutorial = new(0.03f, 0.0282f, 0.0282f, 1f);
 
+    // At the first opening, before that frame is drawn: a tree shown for a frame without its choices
+    // would flash the highlights in.
     protected override void Awake()
-    {
-        // Colours first thing: the pause button may load the unlocks before the tree's first frame.
-        SetColours();
-    }
-
-    protected override void OnEnable() => ShowResetOffer();
-
-    protected override void Start()
     {
         SetColours();
         LoadUnlocks();
         LoadChoices();
     }
+
+    protected override void OnEnable() => ShowResetOffer();
 
     void SetColours()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Liftblade.Engine;
 using Liftblade.Engine.Content;
 using Liftblade.Engine.Input;
+using Liftblade.Engine.Platform;
 using Liftblade.Engine.Rendering;
 using Liftblade.Engine.UI;
 using Liftblade.Game.GameFlow;
@@ -200,6 +201,19 @@ internal static class PauseContent
         if (objects[1].GetComponent<UIPopupSkill>() is { } skillPopup) skillPopup._pauseButton = parts.PauseButton;
         if (manager._addButton is { } add) Answer(objects[2], add, nameof(UIAddButton.PressOk), nameof(UIAddButton.PressNo));
         Answer(objects[3], parts.Reset, nameof(UIResetButton.PressOk), nameof(UIResetButton.PressNo));
+
+        // Off the phones the rewards come without an ad: the questions must not promise one.
+        if (ui.World.Platform.Platform is not (RuntimePlatform.Android or RuntimePlatform.IPhonePlayer))
+        {
+            Detail(objects[2], "Take an extra heart\nfor this room.");
+            Detail(objects[3], "Free your skill choices\nto choose again.");
+        }
+    }
+
+    static void Detail(GameObject popup, string text)
+    {
+        foreach (var t in popup.GetComponentsInChildren<Text>(includeInactive: true))
+            if (t.GameObject.Name == "Detail") t.Value = text;
     }
 
     /// <summary>Binds a question popup's YES and NO; Esc, P or Start answer no.</summary>
