@@ -31,8 +31,10 @@ public sealed class Boss1 : Boss
     static readonly Vector3 BarOffset = new(0f, 1.45f, 0f);
     static readonly Vector3[] RingDirections = [Vector3.UnitY, Vector3.UnitX, -Vector3.UnitX, -Vector3.UnitY];
     static readonly WaitForSecondsRealtime TurnWait = new(3f);
-    // Locked, the line turns from a faint guide to a warning.
-    static readonly Color LockedStart = new(1f, 0.25f, 0.25f, 0.75f), LockedEnd = new(1f, 0.1f, 0.1f, 0.45f);
+    // Stronger than a robot's sight line: it announces the whole room's volley. Locked, it turns from a
+    // guide into a warning.
+    static readonly Color TrackingStart = new(1f, 0.2f, 0.2f, 0.45f), TrackingEnd = new(1f, 0.1f, 0.1f, 0.2f);
+    static readonly Color LockedStart = new(1f, 0.35f, 0.35f, 0.9f), LockedEnd = new(1f, 0.1f, 0.1f, 0.6f);
 
     public override int BossNumber => 1;
     protected override BossEnd Ending => new(15, Vector3.Zero, 0.1f, ClearShotsEachBurst: true, RewardKey: 3);
@@ -111,8 +113,8 @@ public sealed class Boss1 : Boss
         SetTrigger("WindUp");
         if (_aimLine.IsAlive())
         {
-            _aimLine!.StartColor = AimLine.StartColor;
-            _aimLine.EndColor = AimLine.EndColor;
+            _aimLine!.StartColor = TrackingStart;
+            _aimLine.EndColor = TrackingEnd;
         }
         Invoke(nameof(StopAim), AimFor);
         Invoke(nameof(LaunchAll), VolleyAfter);
