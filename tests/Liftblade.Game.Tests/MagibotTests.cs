@@ -120,21 +120,30 @@ public class MagibotTests
     }
 
     [Fact]
-    public void TheTrailReusesAFewGlintsHoweverLongTheFlightAndGoesWithTheOrb()
+    public void EveryOrbInTheRoomLaysItsTrailFromOneSmallSetOfGlints()
     {
         var room = new EnemyFixture();
         room.Game.Player!.Transform.Position = new Vector3(-8f, 2.5f, 0f);
-        var orb = room.World.Instantiate(MoverTemplates.MagibotProjectile, new Vector3(8f, -3.5f, 0f)).GetComponent<MagibotProj>()!;
         int Glints() => room.Count("MagibotGlint1") + room.Count("MagibotGlint2");
         int most = 0;
-        for (int i = 0; i < 150 && !orb.hit; i++)
+        // six long flights at once, then six more: the second volley makes no new glints
+        for (int volley = 0; volley < 2; volley++)
         {
-            room.Game.Frames(1);
-            most = Math.Max(most, Glints());
+            var orbs = Enumerable.Range(0, 6)
+                .Select(i => room.World.Instantiate(MoverTemplates.MagibotProjectile, new Vector3(8f, -3.5f + i * 0.9f, 0f)).GetComponent<MagibotProj>()!)
+                .ToArray();
+            for (int i = 0; i < 300 && orbs.Any(o => !o.hit); i++)
+            {
+                room.Game.Frames(1);
+                most = Math.Max(most, Glints());
+            }
+            room.Game.Seconds(1f);
         }
-        Assert.InRange(most, 2, 2 * MagibotProj.TrailLength);
-        room.Game.Seconds(2f);
-        Assert.Equal(0, Glints());
+        Assert.InRange(most, 2, 2 * MagibotTrail.RingLength);
+        Assert.Equal(most, Glints());
+        // all faded once the orbs are gone
+        Assert.All(room.World.FindObjectsOfType<Liftblade.Engine.Rendering.SpriteRenderer>().Where(r => r.Transform.Parent?.GameObject.Name.StartsWith("MagibotGlint") == true),
+            r => Assert.True(r.Color.A < 0.05f));
     }
 
     [Fact]

@@ -194,11 +194,11 @@ public static class MoverTemplates
 
     static AnimatorController BuildGlintAnimations()
     {
-        const float life = 0.14f; // a little under the trail's turn, so a glint is gone before it is laid again
+        const float life = 0.14f; // a short glittering tail; the ring lays a glint again long after it has faded
         var clip = new AnimationClip("magibot_glint").Frame(null, life)
             .Alpha(0f, 0.9f, "Dot").Alpha(life, 0f, "Dot")
             .Scale(0f, Vector3.One, "Dot").Scale(life, new Vector3(0.4f, 0.4f, 1f), "Dot");
-        return new AnimatorController().State(MagibotProj.GlintState, clip);
+        return new AnimatorController().State(MagibotTrail.GlintState, clip);
     }
 
     // ------------------------------------------------------------------ Spyder and ShieldSpyder
