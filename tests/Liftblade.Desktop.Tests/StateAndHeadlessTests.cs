@@ -213,43 +213,6 @@ public class StateAndHeadlessTests
         finally { Directory.Delete(dir, recursive: true); }
     }
 
-    /// <summary>The real disk, full: a write gets part of its bytes down and then fails.</summary>
-    sealed class FullDisk : IFileSystem
-    {
-        public bool FileExists(string path) => DiskFileSystem.Instance.FileExists(path);
-        public byte[] ReadAllBytes(string path) => DiskFileSystem.Instance.ReadAllBytes(path);
-        public void CreateDirectory(string path) => DiskFileSystem.Instance.CreateDirectory(path);
-        public Stream Create(string path) => new Filling(DiskFileSystem.Instance.Create(path));
-        public void FlushToDisk(Stream stream) => DiskFileSystem.Instance.FlushToDisk(stream);
-        public void Replace(string source, string destination) => DiskFileSystem.Instance.Replace(source, destination);
-        public void Delete(string path) => DiskFileSystem.Instance.Delete(path);
-
-        sealed class Filling(Stream inner) : Stream
-        {
-            public override void Write(byte[] buffer, int offset, int count)
-            {
-                inner.Write(buffer, offset, Math.Min(count, 10));
-                inner.Flush();
-                throw new IOException("No space left on device");
-            }
-            public override void Write(ReadOnlySpan<byte> buffer) => Write(buffer.ToArray(), 0, buffer.Length);
-            public override void Flush() => inner.Flush();
-            public override bool CanRead => false;
-            public override bool CanSeek => false;
-            public override bool CanWrite => true;
-            public override long Length => inner.Length;
-            public override long Position { get => inner.Position; set => throw new NotSupportedException(); }
-            public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
-            public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-            public override void SetLength(long value) => throw new NotSupportedException();
-            protected override void Dispose(bool disposing)
-            {
-                if (disposing) inner.Dispose();
-                base.Dispose(disposing);
-            }
-        }
-    }
-
     [Fact]
     public void A_state_write_that_fails_part_way_keeps_the_old_file_and_leaves_no_temporary()
     {
@@ -258,7 +221,7 @@ public class StateAndHeadlessTests
         {
             var path = Path.Combine(dir, "state.json");
             File.WriteAllText(path, "old");
-            var e = Assert.Throws<IOException>(() => StateDump.WriteFile(Fixture(), path, new FullDisk()));
+            var e = Assert.Throws<IOException>(() => StateDump.WriteFile(Fixture(), path, new Liftblade.Engine.Testing.StuckDisk(full: true)));
             Assert.Contains("No space left", e.Message);
             Assert.Equal("old", File.ReadAllText(path));
             Assert.Single(Directory.GetFileSystemEntries(dir));

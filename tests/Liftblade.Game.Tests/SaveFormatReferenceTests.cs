@@ -1,67 +1,16 @@
-#pragma warning disable SYSLIB0011, SYSLIB0050 // the reference serializer, on purpose and in tests only
-using System.Runtime.Serialization;
-using System.Runtime.Serialization.Formatters.Binary;
 using Liftblade.Game.GameFlow;
 using Liftblade.Game.Persistence;
+using static Liftblade.Fuzz.ReferenceSerializer;
 
 namespace Liftblade.Game.Tests;
 
 /// <summary>
 /// Our writer against the platform's own binary serializer: the same records give the same bytes, and
 /// files that serializer writes read back. The serializer writes the class and module names a binder
-/// gives it, so the reference classes here are stored under the names the game's files carry.
+/// gives it, so the reference classes are stored under the names the game's files carry.
 /// </summary>
 public sealed class SaveFormatReferenceTests
 {
-    [Serializable]
-    sealed class RefSaveData
-    {
-        public int CurrentSceneIndex;
-        public bool[]? UnlocksArray;
-        public bool[]? AbilityArray;
-        public bool[]? DashArray;
-        public bool[]? EffectArray;
-        public bool SoundOn;
-    }
-
-    [Serializable]
-    sealed class RefOptionsData
-    {
-        public int MovementType;
-        public int AttackType;
-        public float JoystickSensit;
-    }
-
-    /// <summary>Writes our reference classes as "SaveData" / "OptionsData" of the game's module, and
-    /// reads those names back into them.</summary>
-    sealed class GameNames : SerializationBinder
-    {
-        public override void BindToName(Type serializedType, out string? assemblyName, out string? typeName)
-        {
-            assemblyName = SaveFormat.LibraryName;
-            typeName = serializedType == typeof(RefSaveData) ? SaveData.RecordName
-                : serializedType == typeof(RefOptionsData) ? OptionsData.RecordName
-                : serializedType.FullName;
-        }
-
-        public override Type? BindToType(string assemblyName, string typeName) => typeName switch
-        {
-            SaveData.RecordName => typeof(RefSaveData),
-            OptionsData.RecordName => typeof(RefOptionsData),
-            _ => null,
-        };
-    }
-
-    static byte[] Reference(object graph)
-    {
-        using var stream = new MemoryStream();
-        new BinaryFormatter { Binder = new GameNames() }.Serialize(stream, graph);
-        return stream.ToArray();
-    }
-
-    static object ReferenceRead(byte[] bytes) =>
-        new BinaryFormatter { Binder = new GameNames() }.Deserialize(new MemoryStream(bytes));
-
     public static TheoryData<int, bool[], bool[], bool[], bool[], bool> Saves => new()
     {
         // a new run in the tutorial room, sound on

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Liftblade.Engine;
 using Liftblade.Engine.Platform;
 using Liftblade.Game.GameFlow;
@@ -32,10 +33,19 @@ public static class SaveControl
     public static OptionsData? LoadOptions(World world) =>
         AtomicFile.TryRead(world.Platform.Files, optionsPath(world.Platform)) is { } bytes ? SaveFormat.ReadOptionsData(bytes) : null;
 
+    // Worlds that have said they cannot save: a full or read-only disk fails every save the same way,
+    // and one line says it; a save that goes through again lets the next failure be said too.
+    static readonly ConditionalWeakTable<World, object> SaidCannotSave = new();
+
     static void Write(World world, string file, byte[] bytes, string what)
     {
-        if (AtomicFile.TryWrite(world.Platform.Files, file, bytes, out var error)) return;
+        if (AtomicFile.TryWrite(world.Platform.Files, file, bytes, out var error))
+        {
+            SaidCannotSave.Remove(world);
+            return;
+        }
         // not a fault of the game's own: the run goes on and the last good file stays
-        world.Errors.Output.WriteLine($"could not save the {what} to {file}: {error}");
+        if (SaidCannotSave.TryAdd(world, what))
+            world.Errors.Output.WriteLine($"could not save the {what} to {file}: {error}; the game goes on, trying again at each save");
     }
 }
