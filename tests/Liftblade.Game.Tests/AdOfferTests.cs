@@ -173,19 +173,29 @@ public class AdOfferTests
         Assert.Equal(0f, game.World.Time.TimeScale);
     }
 
-    [Fact]
-    public void A_death_whose_restart_is_held_off_by_the_pause_panel_restarts_once_play_resumes()
+    [Theory]
+    [InlineData("pause panel")]
+    [InlineData("unlock popup")]
+    public void A_death_whose_restart_is_held_off_restarts_once_play_resumes(string holder)
     {
         var game = Room(RuntimePlatform.Other);
         var player = Player(game);
         var old = game.Player;
         player._isHit = false;
         player.Damage(player.playerHP);
-        // the panel goes up during the death animation and stays up a while
         game.Seconds(0.2f);
-        game.Hud._pauseButton!.ClickOn();
+        if (holder == "pause panel") game.Hud._pauseButton!.ClickOn();
+        else game.GameManager.ActivatePopupUI(1, 4, true);
+        // long past the death's own 0.3 s: the restart waits instead of being dropped
         game.Harness.Seconds(3f);
         Assert.False(game.GameManager._restarting);
+        if (holder == "unlock popup")
+        {
+            // the tap opens the tree, which holds it off in turn
+            game.TapScreen();
+            game.Frames(2);
+            Assert.True(game.Hud.PauseShown);
+        }
         game.Harness.Click(game.World.Find("ResumeButton")!.GetComponent<Button>()!);
         game.AdvanceUntil(() => game.Player.IsAlive() && game.Player != old && !Player(game)._isSpawning, "the room restarted", 15f);
         game.AdvanceUntil(() => !game.Hud.TransitionShown, "uncovered", 5f);
