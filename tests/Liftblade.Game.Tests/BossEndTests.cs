@@ -83,6 +83,22 @@ public class BossEndTests
     }
 
     [Theory]
+    [MemberData(nameof(Bosses))]
+    public void PastHalfItsHealthABossIdlesWornDown(string name, int key, int bursts, double toReward)
+    {
+        _ = (key, bursts, toReward);
+        using var fight = new BossFixture(Template(name), new Vector3(2f, 0.5f, 0f), new Vector3(-6f, -2.5f, 0f));
+        var boss = fight.Boss;
+        var anim = boss._anim!;
+        boss.Damage((int)(boss.hp / 2f) - 1);
+        fight.Game.Seconds(0.3f);
+        Assert.Equal("Idle", anim.CurrentStateName);
+        boss.Damage(1);
+        fight.Game.Seconds(0.3f);
+        Assert.Equal("IdleWorn", anim.CurrentStateName);
+    }
+
+    [Theory]
     [InlineData(-5f, 2f)]      // beyond the left wall's reach and high
     [InlineData(0f, 2.9f)]     // against the back wall
     [InlineData(8.95f, -3.9f)] // in the front right corner

@@ -83,11 +83,15 @@ public abstract class Boss : Enemy
 
     public override void Damage(int damage) => TakeHit(damage);
 
-    /// <summary>A boss flinches and stops where it is.</summary>
+    /// <summary>The drawing's bool that shows the boss worn down, from half its health on.</summary>
+    public const string WornParameter = "Worn";
+
+    /// <summary>A boss flinches and stops where it is; past half its health it shows the wear.</summary>
     protected override void HitReaction()
     {
         SetTrigger("Hit");
         SetVelocity(Vector3.Zero);
+        if (currenthp <= hp / 2f && _anim.IsAlive()) _anim!.SetBool(WornParameter, true);
     }
 
     /// <summary>Whether a sword that lands switches off its own box until the next swing.</summary>

@@ -55,7 +55,7 @@ public static class BossTemplates
     /// <summary>What every boss's drawing does: idle, a wind-up held until the blow, the blow, a flinch, the
     /// flickering wreck while it explodes, and a last fade that removes it. Kinds add their own states.</summary>
     static AnimatorController Animations(string name, Sprite[] idle, Sprite[] windUp, Sprite[] attack, Sprite[] die,
-        float attackSeconds = 0.35f)
+        float attackSeconds = 0.35f, Sprite[]? worn = null)
     {
         var idleClip = AnimationClip.FromSprites(name + "_idle", 1f / IdleFrameSeconds, true, idle);
         var windUpClip = AnimationClip.FromSprites(name + "_windup", 1f / WindUpFrameSeconds, true, windUp);
@@ -67,7 +67,7 @@ public static class BossTemplates
         var destroyClip = new AnimationClip(name + "_destroy").Frame(die[^1], fade)
             .Alpha(0f, 1f).Alpha(fade, 0f)
             .EventAtEnd(nameof(AnimationDestroy.AnimationDestroyMethod));
-        return new AnimatorController()
+        var controller = new AnimatorController()
             .State("Idle", idleClip)
             .State("WindUp", windUpClip)
             .State("Attack", attackClip)
@@ -82,6 +82,11 @@ public static class BossTemplates
             .Trigger("Die", AnimatorController.AnyState, "Die")
             .Trigger("Destroy", "Die", "Destroy")
             .Final("Die", "Destroy");
+        // from half its health on, a boss with worn frames idles in them: how far the fight has come
+        if (worn is null) return controller.Parameter(Boss.WornParameter, ParameterKind.Bool);
+        return controller
+            .State("IdleWorn", AnimationClip.FromSprites(name + "_idle_worn", 1f / IdleFrameSeconds, true, worn))
+            .Bool(Boss.WornParameter, true, "Idle", "IdleWorn");
     }
 
     /// <summary>One flash of a boss's end.</summary>
@@ -97,7 +102,7 @@ public static class BossTemplates
 
     static readonly Lazy<AnimatorController> Boss1Animations = new(() => Animations("boss1",
         Art.Frames("boss1_idle"), Art.Frames("boss1_windup"), Art.Frames("boss1_attack"), Art.Frames("boss1_die"),
-        attackSeconds: 0.6f));
+        attackSeconds: 0.6f, worn: Art.Frames("boss1_hurt")));
 
     public static readonly ObjectTemplate Boss1 = new("Boss1", root =>
     {
@@ -131,7 +136,7 @@ public static class BossTemplates
         var forceBall = new AnimationClip("boss2_force_ball")
             .Frame(ball[0], BallGather).Frame(ball[1], BallThrow)
             .Event(BallGather, nameof(Boss2Sprite.Attack), ForceBallAttack);
-        return Animations("boss2", Art.Frames("boss2_idle"), [ball[0]], [sword[1]], Art.Frames("boss2_die"))
+        return Animations("boss2", Art.Frames("boss2_idle"), [ball[0]], [sword[1]], Art.Frames("boss2_die"), worn: Art.Frames("boss2_hurt"))
             .State(Bosses.Boss2.FireSwordTrigger, fireSword)
             .State(Bosses.Boss2.ForceBallTrigger, forceBall)
             .OnEnd(Bosses.Boss2.FireSwordTrigger, "Idle")
