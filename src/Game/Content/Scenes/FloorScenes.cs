@@ -50,6 +50,7 @@ public static class FloorScenes
         BuildLamps(world, room, floor, style);
         BuildProps(world, room, floor, style.Salt);
         ElevatorTemplates.PlaceArrival(world, floor);
+        if (floor == 0) TutorialTemplates.Place(world);
     }
 
     static void BuildFloor(World world, Transform room, int floor, int salt)
