@@ -60,6 +60,17 @@ public class PausePanelTests
     }
 
     [Fact]
+    public void There_is_no_pausing_under_the_lift_doors()
+    {
+        var game = Room();
+        game.Hud.EnableTransitionAnim();
+        game.Frames(1);
+        game.Hud._pauseButton!.ClickOn();
+        Assert.False(Panel(game).ActiveSelf);
+        Assert.Equal(1f, game.World.Time.TimeScale);
+    }
+
+    [Fact]
     public void A_fresh_tree_lights_only_slot_0_with_the_ability_chosen_and_locked()
     {
         var game = Room();

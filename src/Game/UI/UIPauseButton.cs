@@ -1,4 +1,5 @@
 using Liftblade.Engine;
+using Liftblade.Game.GameFlow;
 
 namespace Liftblade.Game.UI;
 
@@ -12,6 +13,9 @@ public sealed class UIPauseButton : Behaviour
     public void ClickOn()
     {
         if (!_pausePanel.IsAlive() || _pausePanel!.ActiveSelf) return;
+        // Under the closed lift doors the panel could be neither seen nor closed, and the stopped clock
+        // would keep the doors shut for good.
+        if (World.FindHud() is { TransitionShown: true }) return;
         Time.TimeScale = 0f;
         _pausePanel.SetActive(true);
         if (_skillTree.IsAlive()) _skillTree!.LoadUnlocks();
