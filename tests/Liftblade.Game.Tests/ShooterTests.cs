@@ -105,6 +105,32 @@ public class LauncherTests
     }
 }
 
+public class HitFlashTests
+{
+    [Fact]
+    public void AHitFlashesTheDrawingForAMomentWithoutCuttingTheWalkShort()
+    {
+        var room = new EnemyFixture();
+        PlayerController.Invincible = true;
+        var launcher = room.Spawn<Launcher>(ShooterTemplates.Launcher, 0f, 2f);
+        var overlay = launcher.GetComponentInChildren<HitFlash>()!.GetComponent<Liftblade.Engine.Rendering.SpriteRenderer>()!;
+        var animator = launcher.GetComponentInChildren<Liftblade.Engine.Rendering.Animator>()!;
+        Fight.Until(room, () => animator.CurrentStateName == "WalkLeft" || animator.CurrentStateName == "WalkRight", 3f, "walking");
+        string walk = animator.CurrentStateName;
+        Assert.False(overlay.Enabled);
+
+        launcher.Damage(1);
+        room.Game.Frames(1);
+        Assert.True(overlay.Enabled);
+        Assert.Equal(animator.Renderer!.Sprite, overlay.Sprite);
+        Assert.Equal(walk, animator.CurrentStateName);
+        room.Game.Seconds(0.12f);
+        Assert.False(overlay.Enabled);
+        // the walk went on to its volley
+        Fight.Until(room, () => Fight.All<LauncherProj>(room).Count == 4, 2f, "the volley");
+    }
+}
+
 public class LauncherProjTests
 {
     [Fact]
