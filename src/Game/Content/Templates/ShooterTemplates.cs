@@ -27,6 +27,7 @@ public static class ShooterTemplates
     // drawn once, shared by every copy
     static readonly Lazy<Sprite> RockmanGlow = new(() => SpriteLibrary.Glow("rockman_glow", 80, Color.FromHex("#FF7A20").WithAlpha(0.8f)));
     static readonly Lazy<Sprite> BlockerGlow = new(() => SpriteLibrary.Glow("blocker_glow", 56, Color.FromHex("#FF3040").WithAlpha(0.8f)));
+    static readonly Lazy<Sprite> RollerGlow = new(() => SpriteLibrary.Glow("roller_glow", 44, Color.FromHex("#FF3040").WithAlpha(0.7f)));
 
     // ------------------------------------------------------------------ shots
 
@@ -298,6 +299,7 @@ public static class ShooterTemplates
         ProjectileTemplates.AddAimLine(root, 0.14f);
 
         var sprite = Drawing(root, RollerSpriteOffset, Art.Get("roller_roll_0"));
+        AddGlow(root, Vector3.Zero, RollerGlow);
         EffectTemplates.AddShadow(root, new Vector3(0.02f, -0.32f, 0f), 1.1f);
         EffectTemplates.AddDeathPuff(root, Vector3.Zero);
         var animator = root.AddComponent<Animator>();
@@ -310,9 +312,11 @@ public static class ShooterTemplates
         var roll = Art.Frames("roller_roll");
         var aim = Art.Frames("roller_aim");
         return new AnimatorController()
-            .State("Roll", AnimationClip.FromSprites("roller_roll", 8f, true, roll))
-            .State("Aim", AnimationClip.FromSprites("roller_aim", 8f, true, aim))
-            .State("Die", DeathClip("roller_die", roll[0], OwnRemoval))
+            .State("Roll", AnimationClip.FromSprites("roller_roll", 8f, true, roll).Active(0f, false, GlowName))
+            // taking aim it throbs red, so the split can be seen coming across the room
+            .State("Aim", AnimationClip.FromSprites("roller_aim", 8f, true, aim)
+                .Active(0f, true, GlowName).Alpha(0f, 0.35f, GlowName).Alpha(0.125f, 1f, GlowName).Alpha(0.25f, 0.35f, GlowName))
+            .State("Die", DeathClip("roller_die", roll[0], OwnRemoval).Active(0f, false, GlowName))
             .Bool(Enemies.Roller.AimingParameter, true, "Roll", "Aim")
             .Bool(Enemies.Roller.AimingParameter, false, "Aim", "Roll")
             .Trigger("Die", AnimatorController.AnyState, "Die")
