@@ -33,6 +33,8 @@ public sealed class GameObject
     /// <summary>Made inside a template or scene build whose lifecycle callbacks have not run yet.</summary>
     internal bool InBuild { get; set; }
     internal bool ActiveInHierarchyCache { get; set; }
+    /// <summary>The template this object was spawned from through the world's pool, if it was.</summary>
+    internal ObjectTemplate? PooledFrom { get; set; }
 
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => ActiveInHierarchyCache && !IsDestroyed;

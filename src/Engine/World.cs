@@ -47,6 +47,9 @@ public sealed partial class World
     public AudioSystem Audio { get; }
     public PlatformServices Platform { get; }
     public ScreenInfo Screen { get; } = new();
+    /// <summary>Copies of templates kept for reuse (effects, shots): see <see cref="ObjectPool"/>.</summary>
+    public ObjectPool Pool => _pool ??= new ObjectPool(this);
+    ObjectPool? _pool;
 
     /// <summary>How far this frame has got into the next physics step (0 to 1, held while paused): bodies
     /// are drawn that far between their last two step poses.</summary>

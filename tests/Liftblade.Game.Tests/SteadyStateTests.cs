@@ -94,4 +94,41 @@ public class SteadyStateTests
         // garbage. Garbage made every frame would show on all of them.
         Assert.InRange(allocatingFrames, 1, 4 * Swings);
     }
+
+    [Fact]
+    public void HitsReuseTheirSparksOnceEachRobotHasHadOne()
+    {
+        var room = new EnemyFixture();
+        var game = room.Game;
+        PlayerController.Invincible = true;
+        var player = game.Player!.GetComponent<PlayerController>()!;
+        var at = player.Transform.Position;
+        var robots = new[]
+        {
+            room.Spawn<Hitbot>(EnemyTemplates.Hitbot, at.X - 0.6f, at.Y),
+            room.Spawn<Hitbot>(EnemyTemplates.Hitbot, at.X + 0.6f, at.Y),
+        };
+        var sparks = new HashSet<Liftblade.Engine.GameObject>();
+        int hits = 0;
+        void Swings(int count)
+        {
+            for (int i = 0; i < count * 24; i++)
+            {
+                foreach (var robot in robots) robot.currenthp = robot.hp = 1e6f;
+                bool wasHit = robots[0]._hit;
+                if (i % 24 == 0) player.OutsourceAttackControl();
+                game.Frames(1);
+                if (robots[0]._hit && !wasHit) hits++;
+                foreach (var o in room.World.Objects)
+                    if (o.Name == "HitSpark" && !o.IsDestroyed) sparks.Add(o);
+            }
+        }
+        Swings(3);
+        int warm = sparks.Count;
+        Assert.InRange(warm, 1, 2 * robots.Length);
+        hits = 0;
+        Swings(10);
+        Assert.Equal(10, hits);
+        Assert.Equal(warm, sparks.Count);
+    }
 }

@@ -126,7 +126,8 @@ public abstract class Enemy : Behaviour, IHittable
         StopCoroutine(_resetHit);
         _resetHit = StartCoroutine(ResetHit());
         HitReaction();
-        if (_hitEffectPrefab is not null) Instantiate(_hitEffectPrefab, Transform.Position, Quaternion.Identity);
+        // every hit makes one: reused copies, so a fight leaves no garbage
+        if (_hitEffectPrefab is not null) World.Pool.Spawn(_hitEffectPrefab, Transform.Position);
         if (_barObject.IsAlive())
         {
             _barObject!.SetActive(true);
@@ -238,7 +239,7 @@ public abstract class Enemy : Behaviour, IHittable
         yield return BurnTickWait;
         time -= BurnTickSeconds;
         Damage(damage);
-        if (!_dead && _burnPrefab is not null) Instantiate(_burnPrefab, Transform.Position, Quaternion.Identity);
+        if (!_dead && _burnPrefab is not null) World.Pool.Spawn(_burnPrefab, Transform.Position);
         if (time > 0) StartCoroutine(BurnTick(damage, time));
         else isBurning = false;
     }

@@ -1,0 +1,77 @@
+using System.Numerics;
+
+namespace Liftblade.Engine;
+
+/// <summary>
+/// Copies of templates kept for reuse. What play makes and throws away many times a second (a hit's spark,
+/// a puff, a shot) is switched off when it is done and switched on again for its next use, instead of being
+/// built and destroyed each time: once a room has made as many copies of a kind as it shows at once, a fight
+/// allocates nothing for them.
+/// <para>A reused copy is placed (parent, position, rotation) and switched on, so its behaviours get OnEnable
+/// again but not Awake or Start, and its animators start over from their default state as a fresh copy's
+/// would. Whatever else a copy changes about itself while in use (a velocity, a colour, a counter) must be
+/// set up again in its OnEnable: pool only templates written that way. Copies are ordinary scene objects: a
+/// scene load destroys the idle ones with the rest, and the next <see cref="Spawn"/> builds afresh.</para>
+/// </summary>
+public sealed class ObjectPool
+{
+    readonly World _world;
+    readonly Dictionary<ObjectTemplate, Stack<GameObject>> _idle = new();
+
+    internal ObjectPool(World world) => _world = world;
+
+    /// <summary>An idle copy of <paramref name="template"/> switched on at that place, else a new copy.</summary>
+    public GameObject Spawn(ObjectTemplate template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        if (_idle.TryGetValue(template, out var idle))
+        {
+            while (idle.Count > 0)
+            {
+                var o = idle.Pop();
+                // a scene load (or anyone) may have destroyed it while it waited
+                if (o.IsDestroyed || o.PendingDestroy) continue;
+                var t = o.Transform;
+                if (parent is not null && !parent.GameObject.IsDestroyed) t.SetParent(parent, false);
+                t.Position = position;
+                t.Rotation = rotation;
+                o.SetActive(true);
+                return o;
+            }
+        }
+        var made = _world.Instantiate(template, position, rotation, parent);
+        made.PooledFrom = template;
+        return made;
+    }
+
+    public GameObject Spawn(ObjectTemplate template, Vector3 position) => Spawn(template, position, Quaternion.Identity);
+
+    /// <summary>Did <paramref name="obj"/> come from the pool?</summary>
+    public bool IsPooled(GameObject? obj) => obj is { PooledFrom: not null };
+
+    /// <summary>Done with <paramref name="obj"/>: a pooled copy is switched off and kept for the next
+    /// <see cref="Spawn"/> of its template (twice is harmless); anything else is destroyed.</summary>
+    public void Release(GameObject? obj)
+    {
+        if (obj is null || obj.IsDestroyed || obj.PendingDestroy) return;
+        if (obj.PooledFrom is not { } template)
+        {
+            _world.Destroy(obj);
+            return;
+        }
+        if (!_idle.TryGetValue(template, out var idle)) _idle[template] = idle = new Stack<GameObject>();
+        if (idle.Contains(obj)) return;
+        obj.SetActive(false);
+        // idle copies wait at the top level, so a parent's end does not take them along
+        if (obj.Transform.Parent is not null) obj.Transform.SetParent(null, true);
+        idle.Push(obj);
+    }
+
+    /// <summary>Idle copies of <paramref name="template"/> ready for reuse.</summary>
+    public int IdleCount(ObjectTemplate template)
+    {
+        if (!_idle.TryGetValue(template, out var idle)) return 0;
+        int n = 0;
+        foreach (var o in idle) if (!o.IsDestroyed && !o.PendingDestroy) n++;
+        return n;
+    }
+}

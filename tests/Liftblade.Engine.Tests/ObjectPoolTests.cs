@@ -1,0 +1,138 @@
+using System.Numerics;
+using Liftblade.Engine;
+using Liftblade.Engine.Content;
+using Liftblade.Engine.Rendering;
+using Liftblade.Engine.Testing;
+
+namespace Liftblade.Engine.Tests;
+
+/// <summary>Gives itself back to the pool when its one-shot animation ends, as the game's effects do.</summary>
+public sealed class ReleaseAtEnd : Behaviour
+{
+    public void Done() => World.Pool.Release(GameObject);
+}
+
+public class ObjectPoolTests
+{
+    static readonly Sprite A = SpriteLibrary.Solid("pool_a", 1, 1, Color.Red);
+    static readonly Sprite B = SpriteLibrary.Solid("pool_b", 1, 1, Color.Green);
+
+    static readonly AnimatorController Flash = new AnimatorController()
+        .State("Play", new AnimationClip("flash").Frame(A, 0.05f).Frame(B, 0.05f).EventAtEnd(nameof(ReleaseAtEnd.Done)));
+
+    /// <summary>A one-shot flash with a child; <paramref name="logged"/> adds a recorder of its lifecycle.</summary>
+    static (ObjectTemplate Template, List<string> Log) Spark(bool logged = true)
+    {
+        var log = new List<string>();
+        var template = new ObjectTemplate("Spark", root =>
+        {
+            root.AddComponent<SpriteRenderer>().Sprite = A;
+            if (logged) root.AddComponent<Recorder>().Log = log;
+            root.AddComponent<ReleaseAtEnd>();
+            root.AddComponent<Animator>().Controller = Flash;
+            root.World.CreateObject("Glow", root.Transform).AddComponent<SpriteRenderer>().Sprite = B;
+        });
+        return (template, log);
+    }
+
+    [Fact]
+    public void A_released_copy_comes_back_placed_with_OnEnable_and_its_animation_from_the_start()
+    {
+        var h = new Harness();
+        var (spark, log) = Spark();
+        var first = h.World.Pool.Spawn(spark, new Vector3(1, 2, 0));
+        h.Seconds(0.3f); // the clip has ended and released it
+        Assert.False(first.ActiveSelf);
+        Assert.Equal(1, h.World.Pool.IdleCount(spark));
+        Assert.Equal(["r.Awake", "r.OnEnable", "r.Start(0)", "r.OnDisable"], log.Where(l => !l.EndsWith("Update")));
+
+        log.Clear();
+        var again = h.World.Pool.Spawn(spark, new Vector3(-3, 4, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 1f));
+        Assert.Same(first, again);
+        Assert.True(again.ActiveInHierarchy);
+        Assert.Equal(new Vector3(-3, 4, 0), again.Transform.Position);
+        Assert.Equal(["r.OnEnable"], log);
+        var animator = again.GetComponent<Animator>()!;
+        Assert.True(animator.IsInState("Play"));
+        Assert.Same(A, again.GetComponent<SpriteRenderer>()!.Sprite); // the first frame again, not the last
+        Assert.True(again.Transform.Find("Glow")!.GameObject.ActiveInHierarchy);
+        Assert.Equal(0, h.World.Pool.IdleCount(spark));
+    }
+
+    [Fact]
+    public void Copies_in_use_at_once_are_each_their_own_and_all_return()
+    {
+        var h = new Harness();
+        var (spark, _) = Spark();
+        var made = Enumerable.Range(0, 3).Select(i => h.World.Pool.Spawn(spark, new Vector3(i, 0, 0))).ToList();
+        Assert.Equal(3, made.Distinct().Count());
+        h.Seconds(0.3f);
+        Assert.Equal(3, h.World.Pool.IdleCount(spark));
+        var reused = Enumerable.Range(0, 4).Select(i => h.World.Pool.Spawn(spark, Vector3.Zero)).ToList();
+        Assert.Equal(3, reused.Intersect(made).Count()); // the fourth is new
+        Assert.Equal(4, reused.Distinct().Count());
+    }
+
+    [Fact]
+    public void Spawning_and_releasing_warm_copies_allocates_nothing()
+    {
+        var h = new Harness();
+        var (spark, _) = Spark(logged: false);
+        void Burst()
+        {
+            for (int i = 0; i < 5; i++) h.World.Pool.Spawn(spark, new Vector3(i, 0, 0));
+            h.Seconds(0.3f);
+        }
+        Burst();
+        Burst();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) Burst();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated == 0, $"{allocated} bytes allocated over ten warm bursts of five copies");
+    }
+
+    [Fact]
+    public void Releasing_what_the_pool_did_not_make_destroys_it_and_a_second_release_is_harmless()
+    {
+        var h = new Harness();
+        var (spark, _) = Spark();
+        var plain = h.World.Instantiate(spark, Vector3.Zero);
+        Assert.False(h.World.Pool.IsPooled(plain));
+        h.World.Pool.Release(plain);
+        h.Frames(1);
+        Assert.True(plain.IsDestroyed);
+
+        var pooled = h.World.Pool.Spawn(spark, Vector3.Zero);
+        h.World.Pool.Release(pooled);
+        h.World.Pool.Release(pooled);
+        Assert.Equal(1, h.World.Pool.IdleCount(spark));
+        Assert.Same(pooled, h.World.Pool.Spawn(spark, Vector3.Zero));
+        Assert.NotSame(pooled, h.World.Pool.Spawn(spark, Vector3.Zero));
+    }
+
+    [Fact]
+    public void Idle_copies_leave_their_parent_and_a_scene_load_takes_them_like_any_object()
+    {
+        var h = new Harness();
+        h.World.Scenes.Register("A", w => w.CreateObject("inA"));
+        h.World.Scenes.Register("B", w => w.CreateObject("inB"));
+        h.World.Scenes.LoadImmediately("A");
+        var (spark, _) = Spark();
+        var holder = h.World.CreateObject("Enemy");
+        var copy = h.World.Pool.Spawn(spark, Vector3.Zero, Quaternion.Identity, holder.Transform);
+        Assert.Same(holder.Transform, copy.Transform.Parent);
+        h.World.Pool.Release(copy);
+        Assert.Null(copy.Transform.Parent);
+        h.World.Destroy(holder);
+        h.Frames(1);
+        Assert.False(copy.IsDestroyed); // the enemy's end did not take the idle spark
+
+        h.World.Scenes.LoadSceneAsync("B");
+        h.Frames(1);
+        Assert.True(copy.IsDestroyed);
+        Assert.Equal(0, h.World.Pool.IdleCount(spark));
+        var fresh = h.World.Pool.Spawn(spark, Vector3.Zero);
+        Assert.NotSame(copy, fresh);
+        Assert.True(fresh.ActiveInHierarchy);
+    }
+}
