@@ -48,6 +48,14 @@ public sealed class ObjectPool
     /// <summary>Did <paramref name="obj"/> come from the pool?</summary>
     public bool IsPooled(GameObject? obj) => obj is { PooledFrom: not null };
 
+    /// <summary>Is <paramref name="obj"/> an idle pooled copy, or part of one, waiting for its next use?</summary>
+    public bool IsIdle(GameObject? obj)
+    {
+        for (var t = obj?.Transform; t is not null; t = t.Parent)
+            if (t.GameObject.PooledFrom is not null && !t.GameObject.ActiveSelf) return true;
+        return false;
+    }
+
     /// <summary>Done with <paramref name="obj"/>: a pooled copy is switched off and kept for the next
     /// <see cref="Spawn"/> of its template (twice is harmless); anything else is destroyed.</summary>
     public void Release(GameObject? obj)

@@ -44,6 +44,7 @@ public class ObjectPoolTests
         h.Seconds(0.3f); // the clip has ended and released it
         Assert.False(first.ActiveSelf);
         Assert.Equal(1, h.World.Pool.IdleCount(spark));
+        Assert.True(h.World.Pool.IsIdle(first.Transform.Find("Glow")!.GameObject));
         Assert.Equal(["r.Awake", "r.OnEnable", "r.Start(0)", "r.OnDisable"], log.Where(l => !l.EndsWith("Update")));
 
         log.Clear();
@@ -56,6 +57,7 @@ public class ObjectPoolTests
         Assert.True(animator.IsInState("Play"));
         Assert.Same(A, again.GetComponent<SpriteRenderer>()!.Sprite); // the first frame again, not the last
         Assert.True(again.Transform.Find("Glow")!.GameObject.ActiveInHierarchy);
+        Assert.False(h.World.Pool.IsIdle(again.Transform.Find("Glow")!.GameObject));
         Assert.Equal(0, h.World.Pool.IdleCount(spark));
     }
 

@@ -70,7 +70,10 @@ public sealed class EnemyFixture
     /// (a game time read earlier), so a test can walk a timeline.</summary>
     public void At(double from, double seconds) => Game.Seconds((float)(from + seconds - World.Time.GameTime));
 
-    public int Count(string name) => World.Objects.Count(o => o.Name == name && o.IsAlive());
+    public int Count(string name) => World.Objects.Count(o => o.Name == name && InPlay(o));
+
+    /// <summary>Alive and not an idle copy the pool keeps for its next use.</summary>
+    public static bool InPlay(Liftblade.Engine.GameObject o) => o.IsAlive() && !o.World.Pool.IsIdle(o);
 
     public int PlayCount(string sound) =>
         Game.Audio!.sounds.First(s => s.name == sound).source!.PlayCount;

@@ -166,7 +166,8 @@ public class SkillEffectTests
     {
         var template = (ObjectTemplate)typeof(SkillTemplates).GetField(name)!.GetValue(null)!;
         var room = new EnemyFixture();
-        int before = room.World.Objects.Count(o => o.IsAlive());
+        // idle copies kept by the pool for the next hit are not left over
+        int before = room.World.Objects.Count(EnemyFixture.InPlay);
         var bot = Dummy(room, 0.3f, 2f);
         room.World.Instantiate(template, new Vector3(0.3f, 2f, 0f));
         room.Game.Seconds(0.5f);
@@ -174,7 +175,7 @@ public class SkillEffectTests
         room.World.Destroy(bot.GameObject);
         room.Game.Seconds(4f);
         // the robot's bar, sparks and flames are gone too by now
-        Assert.Equal(before, room.World.Objects.Count(o => o.IsAlive()));
+        Assert.Equal(before, room.World.Objects.Count(EnemyFixture.InPlay));
         Assert.Equal(0, room.World.FindObjectsOfType<PlayerDamageAbility>().Count);
     }
 }

@@ -84,7 +84,7 @@ public sealed partial class PlayerController
         if (_playerTrailPrefab is not null)
         {
             // where the player is seen: in a dash the body's latest pose runs up to a step ahead of it
-            var ghost = Instantiate(_playerTrailPrefab, DrawnPosition, Quaternion.Identity);
+            var ghost = World.Pool.Spawn(_playerTrailPrefab, DrawnPosition, Quaternion.Identity);
             var trail = ghost.GetComponent<PlayerTrail>();
             if (trail is not null) trail.direction = new Vector2(_stepDir.X, _stepDir.Y);
             var sprite = ghost.GetComponentInChildren<SpriteRenderer>();

@@ -12,8 +12,13 @@ public sealed class PlayerTrail : Behaviour
     public Vector2 direction;
 
     const float FadePerFrame = 0.9f, Drift = 0.05f;
+    Color? _startColor;
 
-    protected override void Start() => _sprite = GetComponentInChildren<SpriteRenderer>();
+    protected override void OnEnable()
+    {
+        _sprite ??= GetComponentInChildren<SpriteRenderer>();
+        DashDis.Restart(_sprite, ref _startColor);
+    }
 
     protected override void Update()
     {

@@ -7,10 +7,15 @@ namespace Liftblade.Game.Player;
 public sealed class SwordSwingShadow : Behaviour
 {
     SpriteRenderer? _sprite;
+    Color? _startColor;
 
     const float FadePerStep = 0.8f;
 
-    protected override void Start() => _sprite = GetComponent<SpriteRenderer>();
+    protected override void OnEnable()
+    {
+        _sprite ??= GetComponent<SpriteRenderer>();
+        DashDis.Restart(_sprite, ref _startColor);
+    }
 
     protected override void FixedUpdate() => DashDis.Fade(this, _sprite, FadePerStep);
 }
