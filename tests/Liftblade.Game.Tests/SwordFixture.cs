@@ -48,5 +48,6 @@ public sealed class SwordFixture
         Assert.False(Sword.GameObject.ActiveSelf);
     }
 
-    public GameObject[] Named(string name) => World.Objects.Where(o => o.Name == name && o.IsAlive()).ToArray();
+    /// <summary>Objects of that name in play (idle copies the pool keeps for later are not).</summary>
+    public GameObject[] Named(string name) => World.Objects.Where(o => o.Name == name && EnemyFixture.InPlay(o)).ToArray();
 }
