@@ -1,5 +1,6 @@
 using Liftblade.Engine;
 using Liftblade.Engine.Platform;
+using Liftblade.Engine.Testing;
 using Liftblade.Engine.UI;
 using Liftblade.Game.GameFlow;
 using Liftblade.Game.Persistence;
@@ -256,32 +257,17 @@ public sealed class SaveCrashTests
         public void Delete(string path) { Step(); DiskFileSystem.Instance.Delete(path); }
 
         /// <summary>Writes a byte at a time, each a step, so death can come in the middle of the data.</summary>
-        sealed class DyingStream(Stream inner, DyingFileSystem owner) : Stream
+        sealed class DyingStream(Stream inner, DyingFileSystem owner) : WriteOnlyStream(inner)
         {
-            public Stream Inner => inner;
             public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
             public override void Write(ReadOnlySpan<byte> buffer)
             {
                 foreach (var b in buffer)
                 {
                     owner.Step();
-                    inner.WriteByte(b);
-                    inner.Flush(); // what reached the file stays there when the program dies
+                    Inner.WriteByte(b);
+                    Inner.Flush(); // what reached the file stays there when the program dies
                 }
-            }
-            public override void Flush() => inner.Flush();
-            public override bool CanRead => false;
-            public override bool CanSeek => false;
-            public override bool CanWrite => true;
-            public override long Length => inner.Length;
-            public override long Position { get => inner.Position; set => throw new NotSupportedException(); }
-            public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
-            public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-            public override void SetLength(long value) => throw new NotSupportedException();
-            protected override void Dispose(bool disposing)
-            {
-                if (disposing) inner.Dispose();
-                base.Dispose(disposing);
             }
         }
     }

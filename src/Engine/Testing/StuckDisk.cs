@@ -23,32 +23,17 @@ public sealed class StuckDisk(bool full) : IFileSystem
     public void Replace(string source, string destination) => DiskFileSystem.Instance.Replace(source, destination);
     public void Delete(string path) => DiskFileSystem.Instance.Delete(path);
 
-    sealed class Filling(Stream inner) : Stream
+    sealed class Filling(Stream inner) : WriteOnlyStream(inner)
     {
         const int Room = 16;
 
         public override void Write(ReadOnlySpan<byte> buffer)
         {
-            inner.Write(buffer[..Math.Min(buffer.Length, Room)]);
-            inner.Flush();
+            Inner.Write(buffer[..Math.Min(buffer.Length, Room)]);
+            Inner.Flush();
             throw new IOException(FullMessage);
         }
 
         public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
-        public override void Flush() => inner.Flush();
-        public override bool CanRead => false;
-        public override bool CanSeek => false;
-        public override bool CanWrite => true;
-        public override long Length => inner.Length;
-        public override long Position { get => inner.Position; set => throw new NotSupportedException(); }
-        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
-        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-        public override void SetLength(long value) => throw new NotSupportedException();
-
-        protected override void Dispose(bool disposing)
-        {
-            if (disposing) inner.Dispose();
-            base.Dispose(disposing);
-        }
     }
 }
