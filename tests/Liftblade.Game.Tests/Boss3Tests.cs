@@ -160,6 +160,22 @@ public class Boss3Tests
     }
 
     [Fact]
+    public void BackingAwayItIsHeldByTheWalls()
+    {
+        using var fight = new BossFixture(BossTemplates.Boss3, new Vector3(-6f, 0f, 0f), new Vector3(-3f, 0f, 0f));
+        var boss = Machine(fight);
+        boss.Damage(80);
+        fight.Game.Seconds(3.2f);
+        fight.Player.Transform.Position = new Vector3(-3f, -0.5f, 0f);
+        for (int k = 0; k < 50; k++)
+        {
+            fight.Game.Seconds(0.1f);
+            Assert.InRange(boss.Transform.Position.X, FloorScenes.Left + 0.9f, FloorScenes.Right - 0.9f);
+        }
+        Assert.True(boss.Transform.Position.X < -7.5f, "it never backed into the wall");
+    }
+
+    [Fact]
     public void TheSecondBarEndsTheFightWithTheRewardForSlotEight()
     {
         using var fight = Fight();
