@@ -18,14 +18,12 @@ here=$(cd "$(dirname "$0")" && pwd)
 build=$here/out/build
 export PATH="$PATH:$HOME/.dotnet/tools"
 
-if [[ ! -f $build/.instrumented ]]; then
-    rm -rf "$build"
-    dotnet build "$here/Liftblade.Fuzz" -c Release -o "$build" >/dev/null
-    for dll in Liftblade.Engine.dll Liftblade.Game.dll System.Formats.Nrbf.dll; do
-        sharpfuzz "$build/$dll" >/dev/null
-    done
-    touch "$build/.instrumented"
-fi
+# built afresh each time, so what is fuzzed is the code as it is now
+rm -rf "$build"
+dotnet build "$here/Liftblade.Fuzz" -c Release -o "$build" >/dev/null
+for dll in Liftblade.Engine.dll Liftblade.Game.dll System.Formats.Nrbf.dll; do
+    sharpfuzz "$build/$dll" >/dev/null
+done
 
 # afl++ checks for an instrumented binary and a core pattern it can watch; dotnet is neither, and the
 # harness reports its own crashes to afl

@@ -38,6 +38,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     double _lastTick;
     readonly FramePacer _pacer = new();
     bool _vsyncOn;
+    bool _drawFailed;
     bool _finished, _applyingSize, _started, _reported, _screenshotFailed;
     int _windowedWidth, _windowedHeight;
     int _exitCode;
@@ -155,9 +156,15 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
 
         SyncScreen();
         // under --autoplay the game writes its own input; the devices would overwrite it every frame
-        if (!_options.Autoplay) _input!.Feed(world, IsActive, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        // the devices and the sound card are the host's work: a fault there is logged and the game goes on
+        if (!_options.Autoplay)
+        {
+            try { _input!.Feed(world, IsActive, GraphicsDevice.PresentationParameters.BackBufferHeight); }
+            catch (Exception ex) when (ex is not OutOfMemoryException) { world.Errors.Report(ex, "window", "host", "reading the input devices"); }
+        }
         world.Frame(dt);
-        _audio!.Update(world);
+        try { _audio!.Update(world); }
+        catch (Exception ex) when (ex is not OutOfMemoryException) { world.Errors.Report(ex, "window", "host", "audio output"); }
 
         if (world.Input.GetActionDown(InputAction.Fullscreen)) ToggleFullscreen();
         if (_stop.Reached(world)) _finished = true;
@@ -182,12 +189,25 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         int w = pp.BackBufferWidth, h = pp.BackBufferHeight;
         if (shoot) _screenshotTarget = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None);
 
-        _atlas!.BeginFrame();
-        DrawWorld(world, w, h);
-        GraphicsDevice.Viewport = new Viewport(0, 0, w, h);
-        _uiDrawer!.Draw(world, w, h);
+        _drawFailed = false;
+        try
+        {
+            _atlas!.BeginFrame();
+            DrawWorld(world, w, h);
+            GraphicsDevice.Viewport = new Viewport(0, 0, w, h);
+            _uiDrawer!.Draw(world, w, h);
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            DrawingFailed(world, ex);
+        }
 
-        if (shoot)
+        if (shoot && _drawFailed)
+        {
+            Console.Error.WriteLine($"liftblade: could not write the screenshot to '{_options.Screenshot}': the last frame could not be drawn");
+            _screenshotFailed = true;
+        }
+        else if (shoot)
         {
             GraphicsDevice.SetRenderTarget(null);
             _screenshotFailed = !RunEnd.TryWrite(_options.Screenshot!, "the screenshot", p => SaveScreenshot(_screenshotTarget!, p), Console.Error);
@@ -200,6 +220,25 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         if (_meter.Frames == 0) _firstFrameAfterLaunch = DateTime.Now - Process.GetCurrentProcess().StartTime;
         _meter.Tick();
         if (_finished) Finish();
+    }
+
+    /// <summary>A frame that could not be drawn is logged with what was being done and not shown: the window
+    /// keeps the last frame that was drawn whole, and the game goes on; the next frame is drawn afresh.</summary>
+    void DrawingFailed(World world, Exception ex)
+    {
+        _drawFailed = true;
+        world.Errors.Report(ex, "window", "host", "drawing the frame");
+        // a batch the failure left begun would refuse every later frame
+        _present?.Dispose();
+        _present = new SpriteBatch(GraphicsDevice);
+        try { GraphicsDevice.SetRenderTarget(null); }
+        catch (Exception again) when (again is InvalidOperationException or ArgumentException) { }
+    }
+
+    /// <summary>Only a frame drawn whole reaches the screen.</summary>
+    protected override void EndDraw()
+    {
+        if (!_drawFailed) base.EndDraw();
     }
 
     /// <summary>The world target's size for the main camera on this screen, and where it lands.</summary>

@@ -108,7 +108,8 @@ public sealed partial class World
                 try { b.FixedUpdate(); } catch (Exception ex) { Errors.Report(ex, b, "FixedUpdate"); }
             }
             RunPendingStarts(); // objects made inside FixedUpdate start before their first contact events
-            Physics.Step(step);
+            try { Physics.Step(step); }
+            catch (Exception ex) { EngineFault(ex, "physics", "world step"); }
             Render.EndFixedStep();
             Time.InFixedStep = false;
         }
@@ -137,9 +138,12 @@ public sealed partial class World
             if (!b.Started || !b.TypeInfo!.HasLateUpdate || !b.IsRunning) continue;
             try { b.LateUpdate(); } catch (Exception ex) { Errors.Report(ex, b, "LateUpdate"); }
         }
-        Render.LateFrame(scaled);
-        UI.Layout();
-        Audio.Advance(realDelta);
+        try { Render.LateFrame(scaled); }
+        catch (Exception ex) { EngineFault(ex, "rendering", "trails"); }
+        try { UI.Layout(); }
+        catch (Exception ex) { EngineFault(ex, "UI", "layout"); }
+        try { Audio.Advance(realDelta); }
+        catch (Exception ex) { EngineFault(ex, "audio", "advance"); }
 
         // 7 scene loads and destruction
         ProcessDelayedDestroys();
@@ -151,6 +155,10 @@ public sealed partial class World
         }
         Compact();
     }
+
+    /// <summary>A fault in the engine's own work of the frame rather than in a behaviour: logged and counted
+    /// with what was being done, and the frame goes on with its next part.</summary>
+    void EngineFault(Exception ex, string system, string what) => Errors.Report(ex, "engine", system, what);
 
     void RunPendingStarts()
     {

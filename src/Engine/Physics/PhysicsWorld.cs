@@ -337,7 +337,17 @@ public sealed class PhysicsWorld
             var pose = RelativePose(c.Transform, handle.Transform);
             int layer = LayerOf(c);
             if (c.FixtureHandle != handle || c.ShapeDirty || layer != c.BuiltLayer || !Near(pose, c.BuiltPose))
-                Rebuild(c, handle, pose, layer);
+            {
+                try { Rebuild(c, handle, pose, layer); }
+                catch (Exception ex)
+                {
+                    // the collider goes without a shape until it changes, and every other body steps on
+                    DropPartialBuild(c);
+                    c.FixtureHandle = handle;
+                    c.GameObject.World.Errors.Report(ex, c, "building its shape for the physics step");
+                    continue;
+                }
+            }
             SwitchFixtures(c, wanted);
         }
         if (kept < _colliders.Count) _colliders.RemoveRange(kept, _colliders.Count - kept);
@@ -392,6 +402,15 @@ public sealed class PhysicsWorld
         if (body.World is null || !body.Enabled) return;
         var p = body.Position;
         body.SetTransform(ref p, body.Rotation);
+    }
+
+    /// <summary>Takes off whatever fixtures a build that failed part way had already put on the body.</summary>
+    static void DropPartialBuild(Collider2D c)
+    {
+        int made = 0;
+        while (made < c.Fixtures.Length && c.Fixtures[made] is not null) made++;
+        c.FixtureCount = made;
+        ClearFixtures(c);
     }
 
     static void ClearFixtures(Collider2D c)

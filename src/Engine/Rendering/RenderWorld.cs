@@ -112,7 +112,8 @@ public sealed class RenderWorld
         {
             var t = _trailPass[i];
             if (t.IsDestroyed || !t.GameObject.ActiveInHierarchy || !t.Enabled) continue;
-            t.Tick(dt);
+            try { t.Tick(dt); }
+            catch (Exception ex) { _world.Errors.Report(ex, t, "trail advance"); }
         }
         _trailPass.Clear();
     }

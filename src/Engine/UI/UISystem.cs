@@ -179,19 +179,33 @@ public sealed partial class UISystem
 
     internal void Layout()
     {
-        foreach (var c in _canvases) if (!c.IsDestroyed && c.IsRoot) c.Place();
+        // one element that cannot be laid out is reported and the rest of the UI still is
+        foreach (var c in _canvases)
+        {
+            if (c.IsDestroyed || !c.IsRoot) continue;
+            try { c.Place(); }
+            catch (Exception ex) { _world.Errors.Report(ex, c, "UI layout"); }
+        }
         Gather();
         foreach (var s in _selectables)
         {
-            if (s is Slider slider) slider.UpdateVisuals();
-            else if (s is Toggle toggle) toggle.ShowGraphic();
-            s.ApplyTint();
-            s.ShowFocus(s == _focused);
+            try
+            {
+                if (s is Slider slider) slider.UpdateVisuals();
+                else if (s is Toggle toggle) toggle.ShowGraphic();
+                s.ApplyTint();
+                s.ShowFocus(s == _focused);
+            }
+            catch (Exception ex) { _world.Errors.Report(ex, s, "UI layout"); }
         }
         foreach (var j in _joysticks)
         {
-            j.Refresh();
-            j.PlaceHandle();
+            try
+            {
+                j.Refresh();
+                j.PlaceHandle();
+            }
+            catch (Exception ex) { _world.Errors.Report(ex, j, "UI layout"); }
         }
     }
 
