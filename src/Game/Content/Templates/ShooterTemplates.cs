@@ -94,14 +94,11 @@ public static class ShooterTemplates
             .State("IdleRight", AnimationClip.FromSprites("launcher_idle_r", 2.5f, true, idleRight))
             .State("WalkLeft", Walk("launcher_walk_l", Left))
             .State("WalkRight", Walk("launcher_walk_r", Right))
-            .State("Die", DeathClip("launcher_die", idle[0], ParentRemoval))
             .OnEnd("WalkLeft", "IdleLeft")
             .OnEnd("WalkRight", "IdleRight")
             .Trigger("MoveLeft", AnimatorController.AnyState, "WalkLeft")
             .Trigger("MoveRight", AnimatorController.AnyState, "WalkRight")
-            .Trigger("Die", AnimatorController.AnyState, "Die")
-            .Parameter("Hit", ParameterKind.Trigger)
-            .Final("Die");
+            .EndingIn(DeathClip("launcher_die", idle[0], ParentRemoval));
     }
 
     // ------------------------------------------------------------------ Blocker
@@ -130,9 +127,7 @@ public static class ShooterTemplates
         EffectTemplates.AddShadow(root, new Vector3(0.02f, -0.62f, 0f), 1.4f);
         EffectTemplates.AddDeathPuff(root, new Vector3(0f, 0f, 0f));
 
-        var animator = root.AddComponent<Animator>();
-        animator.Renderer = head;
-        animator.Controller = BlockerAnimations.Value;
+        Animate(root, head, BlockerAnimations.Value);
     });
 
     static AnimatorController BuildBlockerAnimations()
@@ -152,12 +147,9 @@ public static class ShooterTemplates
         return new AnimatorController()
             .State("Idle", idle)
             .State("Warn", warning)
-            .State("Die", die)
             .OnEnd("Warn", "Idle")
             .Trigger("Warn", AnimatorController.AnyState, "Warn")
-            .Trigger("Die", AnimatorController.AnyState, "Die")
-            .Parameter("Hit", ParameterKind.Trigger)
-            .Final("Die");
+            .EndingIn(die);
     }
 
     // ------------------------------------------------------------------ Rockman
@@ -191,9 +183,7 @@ public static class ShooterTemplates
         AddGlow(root, Vector3.Zero, RockmanGlow);
         EffectTemplates.AddShadow(root, new Vector3(0.02f, -0.62f, 0f), 2.1f);
         EffectTemplates.AddDeathPuff(root, Vector3.Zero);
-        var animator = root.AddComponent<Animator>();
-        animator.Renderer = sprite;
-        animator.Controller = RockmanAnimations.Value;
+        Animate(root, sprite, RockmanAnimations.Value);
     });
 
     static AnimatorController BuildRockmanAnimations()
@@ -210,13 +200,10 @@ public static class ShooterTemplates
                 .Active(0f, true, GlowName).Alpha(0f, 0.15f, GlowName).Alpha(lead, 1f, GlowName))
             .State("Slam", new AnimationClip("rockman_slam").Frame(slam[0], 0.25f).Frame(idle[1], 0.1f)
                 .Alpha(0f, 1f, GlowName).Alpha(0.3f, 0f, GlowName).Active(0.3f, false, GlowName))
-            .State("Die", DeathClip("rockman_die", idle[0], OwnRemoval).Active(0f, false, GlowName))
             .OnEnd("Slam", "Idle")
             .Trigger("Charge", "Idle", "Charge")
             .Trigger("Slam", AnimatorController.AnyState, "Slam")
-            .Trigger("Die", AnimatorController.AnyState, "Die")
-            .Parameter("Hit", ParameterKind.Trigger)
-            .Final("Die");
+            .EndingIn(DeathClip("rockman_die", idle[0], OwnRemoval).Active(0f, false, GlowName));
     }
 
     // ------------------------------------------------------------------ Strafer
@@ -265,14 +252,12 @@ public static class ShooterTemplates
             .State("ChargeShot", charging)
             .State("Shooting", shooting)
             .State("Hit", hit)
-            .State("Die", DeathClip("strafer_die", move[0], ParentRemoval))
             .OnEnd("ChargeShot", "Shooting")
             .OnEnd("Hit", "Move")
             .Trigger("ChargeShot", "Move", "ChargeShot")
             .Trigger("StopShooting", "Shooting", "Move")
             .Trigger("Hit", AnimatorController.AnyState, "Hit")
-            .Trigger("Die", AnimatorController.AnyState, "Die")
-            .Final("Die");
+            .EndingIn(DeathClip("strafer_die", move[0], ParentRemoval), hitIsAState: true);
     }
 
     // ------------------------------------------------------------------ Roller
@@ -302,9 +287,7 @@ public static class ShooterTemplates
         AddGlow(root, Vector3.Zero, RollerGlow);
         EffectTemplates.AddShadow(root, new Vector3(0.02f, -0.32f, 0f), 1.1f);
         EffectTemplates.AddDeathPuff(root, Vector3.Zero);
-        var animator = root.AddComponent<Animator>();
-        animator.Renderer = sprite;
-        animator.Controller = RollerAnimations.Value;
+        Animate(root, sprite, RollerAnimations.Value);
     });
 
     static AnimatorController BuildRollerAnimations()
@@ -316,12 +299,9 @@ public static class ShooterTemplates
             // taking aim it throbs red, so the split can be seen coming across the room
             .State("Aim", AnimationClip.FromSprites("roller_aim", 8f, true, aim)
                 .Active(0f, true, GlowName).Alpha(0f, 0.35f, GlowName).Alpha(0.125f, 1f, GlowName).Alpha(0.25f, 0.35f, GlowName))
-            .State("Die", DeathClip("roller_die", roll[0], OwnRemoval).Active(0f, false, GlowName))
             .Bool(Enemies.Roller.AimingParameter, true, "Roll", "Aim")
             .Bool(Enemies.Roller.AimingParameter, false, "Aim", "Roll")
-            .Trigger("Die", AnimatorController.AnyState, "Die")
-            .Parameter("Hit", ParameterKind.Trigger)
-            .Final("Die");
+            .EndingIn(DeathClip("roller_die", roll[0], OwnRemoval).Active(0f, false, GlowName));
     }
 
     // ------------------------------------------------------------------ shared pieces
@@ -361,6 +341,23 @@ public static class ShooterTemplates
         overlay.Enabled = false;
         flash.AddComponent<HitFlash>()._source = renderer;
         return renderer;
+    }
+
+    /// <summary>The robot's animator on its root, drawing through <paramref name="drawing"/>, so its death's
+    /// end can call the robot's own removal.</summary>
+    static void Animate(GameObject root, SpriteRenderer drawing, AnimatorController controller)
+    {
+        var animator = root.AddComponent<Animator>();
+        animator.Renderer = drawing;
+        animator.Controller = controller;
+    }
+
+    /// <summary>The death every robot ends in, from any state and for good. Its "Hit" is shown by the flash
+    /// overlay, so unless <paramref name="hitIsAState"/> it is only declared.</summary>
+    static AnimatorController EndingIn(this AnimatorController controller, AnimationClip die, bool hitIsAState = false)
+    {
+        controller.State("Die", die).Trigger("Die", AnimatorController.AnyState, "Die").Final("Die");
+        return hitIsAState ? controller : controller.Parameter("Hit", ParameterKind.Trigger);
     }
 
     /// <summary>A robot going down: it flickers white, bursts into the death puff (a child of the
