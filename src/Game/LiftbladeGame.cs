@@ -4,6 +4,7 @@ using Liftblade.Game.Autoplay;
 using Liftblade.Game.Content;
 using Liftblade.Game.Content.Scenes;
 using Liftblade.Game.GameFlow;
+using Liftblade.Game.Persistence;
 using Liftblade.Game.Player;
 using Liftblade.Game.UI;
 
@@ -42,6 +43,7 @@ public static class LiftbladeGame
     public static bool Configure(World world, GameSettings settings)
     {
         PlayerController.Invincible = settings.Invincible;
+        DesktopSettings.Current = DesktopSettings.Load(world);
         GameManager.KeepProgress = settings.KeepProgress;
         UITwitterButton.Address = settings.ProfileAddress;
         var scenes = world.Scenes;

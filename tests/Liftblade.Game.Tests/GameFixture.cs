@@ -30,6 +30,7 @@ public sealed class GameFixture
         GameManager.ResetClassState();
         AudioManager.ResetInstance();
         PlayerController.Invincible = false;
+        Persistence.DesktopSettings.Current = new Persistence.DesktopSettings();
     }
 
     /// <summary>Loads the title scene and runs one frame so its objects have started.</summary>

@@ -3,6 +3,7 @@ using System.Numerics;
 using Liftblade.Engine;
 using Liftblade.Engine.Physics;
 using Liftblade.Game.Audio;
+using Liftblade.Game.Persistence;
 
 namespace Liftblade.Game.Player;
 
@@ -20,6 +21,8 @@ public sealed partial class PlayerController
 
     const float BlinkSeconds = 0.1f;
     const float HitProtectionSeconds = 0.8f;
+    // assist mode: long enough to walk out of a crowd after a hit
+    const float AssistHitProtectionSeconds = 1.6f;
     // Drawn over the room while the death plays.
     const int DeathSortingOrder = 3;
 
@@ -30,7 +33,8 @@ public sealed partial class PlayerController
     {
         if (Invincible) return;
         if (_isHit || _isSpawning) return;
-        playerHP -= attack;
+        bool assist = DesktopSettings.Current.Assist;
+        playerHP -= assist ? AssistDamage(attack) : attack;
         if (_hitSprite is not null) hit = Instantiate(_hitSprite, Transform.Position, Quaternion.Identity, Transform);
         var sprite = SpriteObject;
         if (sprite.IsAlive()) sprite!.Transform.LocalScale = Vector3.Zero;
@@ -38,10 +42,13 @@ public sealed partial class PlayerController
         Invoke(nameof(SpriteVisible), BlinkSeconds);
         if (_gameManager.IsAlive()) _gameManager!.UpdateUIHeart(playerHP);
         _isHit = true;
-        Invoke(nameof(ResetHit), HitProtectionSeconds);
+        Invoke(nameof(ResetHit), assist ? AssistHitProtectionSeconds : HitProtectionSeconds);
         PlayEffect(PlayerHitSound);
         if (playerHP <= 0 && !_isSpawning) Dest();
     }
+
+    /// <summary>A hit under assist mode: half, rounded up, so every hit still costs at least a heart.</summary>
+    public static int AssistDamage(int attack) => attack <= 0 ? attack : attack - attack / 2;
 
     public void ResetHit() => _isHit = false;
 

@@ -8,15 +8,15 @@ namespace Liftblade.Game.UI;
 
 /// <summary>
 /// The options screen: which joystick (fixed or floating), how to attack (tapping the room or the attack
-/// button) and the joystick's dead zone. Shows what the options file holds when it opens; writes the file
+/// button), the joystick's dead zone and assist mode (kept in the desktop settings, not the options file). Shows what the options file holds when it opens; writes the file
 /// when the player leaves, and the next start of play takes the values.
 /// </summary>
 public sealed class OptionsManager : Behaviour
 {
     public const string SceneName = "OptionsScene";
 
-    /// <summary>0 and 1 choose the joystick kind, 2 and 3 the attack input.</summary>
-    public Toggle?[] _toggles = new Toggle?[4];
+    /// <summary>0 and 1 choose the joystick kind, 2 and 3 the attack input, 4 and 5 assist mode off and on.</summary>
+    public Toggle?[] _toggles = new Toggle?[6];
     public Slider? _sliderValue;
 
     bool _shown;
@@ -35,6 +35,7 @@ public sealed class OptionsManager : Behaviour
 
     public void LoadOptions()
     {
+        SetOn(DesktopSettings.Current.Assist ? 5 : 4);
         if (SaveControl.LoadOptions(World) is not { } options) return;
         SetOn(IntToBool(options.MovementType) ? 1 : 0);
         SetOn(IntToBool(options.AttackType) ? 3 : 2);
@@ -46,6 +47,12 @@ public sealed class OptionsManager : Behaviour
     {
         SaveControl.SaveOptions(World, BoolToInt(IsOn(1)), BoolToInt(IsOn(3)),
             _sliderValue.IsAlive() ? _sliderValue!.Value : OptionsData.DefaultJoystickSensit);
+        var desktop = DesktopSettings.Current;
+        if (IsOn(5) != desktop.Assist)
+        {
+            desktop.Assist = IsOn(5);
+            desktop.Save(World);
+        }
         Scenes.LoadSceneAsync(GameManager.TitleSceneName);
         AudioManager.PlayIfPresent("Click");
     }

@@ -10,12 +10,13 @@ using Liftblade.Game.GameFlow;
 namespace Liftblade.Game.Content.Scenes;
 
 /// <summary>The options screen over the dimmed title tower: joystick kind, attack input, the joystick's
-/// dead zone, and the way back.</summary>
+/// dead zone, assist mode, and the way back.</summary>
 public static class OptionsScene
 {
     public const string Name = OptionsManager.SceneName;
 
     const float RowLabelX = -560f, FirstChoiceX = 60f, SecondChoiceX = 460f;
+    const float AssistRowY = -90f;
     static readonly Vector2 ChoiceSize = new(360f, 100f);
 
     public static void Build(World world)
@@ -35,28 +36,34 @@ public static class OptionsScene
         MenuKit.Label(title, "Text", "OPTIONS", 96f, MenuKit.Gold);
 
         var joystick = new Toggle?[2];
-        var movement = Row(ui, "Movement", "JOYSTICK", 250f).AddComponent<ToggleGroup>();
-        joystick[0] = MenuKit.Choice(ui, "FixedToggle", "FIXED", new Vector2(FirstChoiceX, 250f), ChoiceSize, movement);
-        joystick[1] = MenuKit.Choice(ui, "FloatingToggle", "FLOATING", new Vector2(SecondChoiceX, 250f), ChoiceSize, movement);
+        var movement = Row(ui, "Movement", "JOYSTICK", 270f).AddComponent<ToggleGroup>();
+        joystick[0] = MenuKit.Choice(ui, "FixedToggle", "FIXED", new Vector2(FirstChoiceX, 270f), ChoiceSize, movement);
+        joystick[1] = MenuKit.Choice(ui, "FloatingToggle", "FLOATING", new Vector2(SecondChoiceX, 270f), ChoiceSize, movement);
 
         var attack = new Toggle?[2];
-        var attackGroup = Row(ui, "Attack", "ATTACK", 100f).AddComponent<ToggleGroup>();
-        attack[0] = MenuKit.Choice(ui, "TapToggle", "TAP", new Vector2(FirstChoiceX, 100f), ChoiceSize, attackGroup);
-        attack[1] = MenuKit.Choice(ui, "ButtonToggle", "BUTTON", new Vector2(SecondChoiceX, 100f), ChoiceSize, attackGroup);
+        var attackGroup = Row(ui, "Attack", "ATTACK", 150f).AddComponent<ToggleGroup>();
+        attack[0] = MenuKit.Choice(ui, "TapToggle", "TAP", new Vector2(FirstChoiceX, 150f), ChoiceSize, attackGroup);
+        attack[1] = MenuKit.Choice(ui, "ButtonToggle", "BUTTON", new Vector2(SecondChoiceX, 150f), ChoiceSize, attackGroup);
         // the scene's own choices until the options file says otherwise
         joystick[0]!.IsOn = true;
         attack[0]!.IsOn = true;
 
-        Row(ui, "Sensitivity", "DEAD ZONE", -50f);
-        var slider = MenuKit.Slider(ui, "SensitivitySlider", new Vector2((FirstChoiceX + SecondChoiceX) / 2f, -50f),
+        Row(ui, "Sensitivity", "DEAD ZONE", 30f);
+        var slider = MenuKit.Slider(ui, "SensitivitySlider", new Vector2((FirstChoiceX + SecondChoiceX) / 2f, 30f),
             new Vector2(SecondChoiceX - FirstChoiceX + ChoiceSize.X, 80f), OptionsData.MinJoystickSensit, OptionsData.MaxJoystickSensit);
         slider.Value = OptionsData.DefaultJoystickSensit;
         var readout = MenuKit.Element(ui, "SensitivityValue", out var readoutRect);
-        readoutRect.Place(new Vector2(0.5f), new Vector2(SecondChoiceX + ChoiceSize.X / 2f + 120f, -50f), new Vector2(200f, 80f));
+        readoutRect.Place(new Vector2(0.5f), new Vector2(SecondChoiceX + ChoiceSize.X / 2f + 120f, 30f), new Vector2(200f, 80f));
         var value = MenuKit.Label(readout, "Text", "", HudContent.BodyTextSize, Color.White);
         readout.AddComponent<SliderReadout>().Show(slider, value);
 
-        manager._toggles = [joystick[0], joystick[1], attack[0], attack[1]];
+        // desktop only: kept in the desktop settings, not in the options record
+        var assistGroup = Row(ui, "Assist", "ASSIST", AssistRowY).AddComponent<ToggleGroup>();
+        var assistOff = MenuKit.Choice(ui, "AssistOffToggle", "OFF", new Vector2(FirstChoiceX, AssistRowY), ChoiceSize, assistGroup);
+        var assistOn = MenuKit.Choice(ui, "AssistOnToggle", "ON", new Vector2(SecondChoiceX, AssistRowY), ChoiceSize, assistGroup);
+        assistOff.IsOn = true;
+
+        manager._toggles = [joystick[0], joystick[1], attack[0], attack[1], assistOff, assistOn];
         foreach (var choice in manager._toggles) choice!.OnValueChanged.Bind(manager, nameof(OptionsManager.ChoiceChanged));
         manager._sliderValue = slider;
 

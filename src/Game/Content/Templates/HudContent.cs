@@ -78,6 +78,7 @@ public static class HudContent
         manager._addButton = addButton;
         manager._captionText = BuildCaption(ui);
         BuildSkillButtons(ui, manager);
+        DesktopHudContent.Build(ui, manager);
         var pause = PauseContent.BuildPausePanel(ui, manager);
         manager._panel = BuildPopups(ui);
         PauseContent.Connect(pause, manager, managerObject, ui);

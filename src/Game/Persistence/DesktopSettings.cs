@@ -1,0 +1,155 @@
+using System.Globalization;
+using System.Text;
+using Liftblade.Engine;
+
+namespace Liftblade.Game.Persistence;
+
+/// <summary>
+/// The desktop's own settings (assist mode, the window's place and size), kept in a small text file of
+/// their own beside the saves so the options record keeps its format. One <c>name = value</c> a line;
+/// <c>#</c> starts a comment. Whatever a line says that the game cannot use (an unknown name, a damaged
+/// value, a file that is not text) is left at its default and said in one line on the log.
+/// </summary>
+public sealed class DesktopSettings
+{
+    public const string FileName = "desktop.cfg";
+    // a settings file is a few hundred bytes; anything far bigger is not one
+    const int MaxFileBytes = 64 * 1024;
+    public const int MinWindowSize = 160, MaxWindowSize = 16384;
+    const int MaxWindowPosition = 100_000;
+
+    /// <summary>The player takes half the damage (never less than one heart a hit) and stays protected longer.</summary>
+    public bool Assist { get; set; }
+    /// <summary>The windowed size the last run ended with; null: the host's default.</summary>
+    public (int Width, int Height)? WindowSize { get; set; }
+    /// <summary>The window's top-left corner on the desktop the last run ended with; null: where the system puts it.</summary>
+    public (int X, int Y)? WindowPosition { get; set; }
+    public bool Fullscreen { get; set; }
+
+    /// <summary>The settings of the game on this thread's world (each test world has its own).</summary>
+    [ThreadStatic] static DesktopSettings? _current;
+    public static DesktopSettings Current
+    {
+        get => _current ??= new DesktopSettings();
+        set => _current = value;
+    }
+
+    public static string PathIn(string dataDirectory) => Path.Combine(dataDirectory, FileName);
+
+    /// <summary>Reads the world's settings file; a missing file gives the defaults without a word.</summary>
+    public static DesktopSettings Load(World world)
+    {
+        var file = PathIn(world.Platform.DataDirectory);
+        var bytes = Engine.Platform.AtomicFile.TryRead(world.Platform.Files, file);
+        if (bytes is null) return new DesktopSettings();
+        var settings = Parse(bytes, out var problems);
+        if (problems.Count > 0)
+            world.Errors.Output.WriteLine($"{file}: {string.Join("; ", problems)}; using the defaults for {(problems.Count == 1 ? "it" : "those")}");
+        return settings;
+    }
+
+    /// <summary>Writes the settings beside the saves; a failure is said once on the log and the game goes on.</summary>
+    public void Save(World world)
+    {
+        var file = PathIn(world.Platform.DataDirectory);
+        if (!Engine.Platform.AtomicFile.TryWrite(world.Platform.Files, file, Encoding.UTF8.GetBytes(Write()), out var error))
+            world.Errors.Output.WriteLine($"could not save the desktop settings to {file}: {error}");
+    }
+
+    public string Write()
+    {
+        var text = new StringBuilder("# Liftblade desktop settings (the options screen and the window write this file)\n");
+        text.Append("assist = ").Append(OnOff(Assist)).Append('\n');
+        text.Append("fullscreen = ").Append(OnOff(Fullscreen)).Append('\n');
+        if (WindowSize is var (w, h)) text.Append(CultureInfo.InvariantCulture, $"window = {w}x{h}\n");
+        if (WindowPosition is var (x, y)) text.Append(CultureInfo.InvariantCulture, $"window-position = {x},{y}\n");
+        return text.ToString();
+    }
+
+    /// <summary>The settings a file's bytes hold, each entry it could not use left at its default and
+    /// named in <paramref name="problems"/>.</summary>
+    public static DesktopSettings Parse(ReadOnlySpan<byte> bytes, out List<string> problems)
+    {
+        problems = [];
+        var settings = new DesktopSettings();
+        if (bytes.Length > MaxFileBytes) { problems.Add($"the file is {bytes.Length} bytes, too big to be settings"); return settings; }
+        string text;
+        try { text = new UTF8Encoding(false, true).GetString(bytes); }
+        catch (DecoderFallbackException) { problems.Add("the file is not text"); return settings; }
+        if (text.Contains('\0')) { problems.Add("the file is not text"); return settings; }
+
+        var seen = new HashSet<string>();
+        int number = 0;
+        foreach (var raw in text.ReplaceLineEndings("\n").Split('\n'))
+        {
+            number++;
+            var line = raw;
+            int hash = line.IndexOf('#');
+            if (hash >= 0) line = line[..hash];
+            line = line.Trim();
+            if (line.Length == 0) continue;
+            int eq = line.IndexOf('=');
+            if (eq <= 0) { problems.Add($"line {number} is not 'name = value'"); continue; }
+            var name = line[..eq].Trim().ToLowerInvariant();
+            var value = line[(eq + 1)..].Trim();
+            if (!seen.Add(name)) { problems.Add($"line {number} sets '{Shorten(name)}' again"); continue; }
+            if (!settings.TrySet(name, value, out var why)) problems.Add($"line {number}: {why}");
+        }
+        return settings;
+    }
+
+    bool TrySet(string name, string value, out string why)
+    {
+        why = "";
+        switch (name)
+        {
+            case "assist":
+                if (ParseOnOff(value) is not { } assist) break;
+                Assist = assist;
+                return true;
+            case "fullscreen":
+                if (ParseOnOff(value) is not { } full) break;
+                Fullscreen = full;
+                return true;
+            case "window":
+                if (ParsePair(value, 'x', MinWindowSize, MaxWindowSize) is not { } size) break;
+                WindowSize = size;
+                return true;
+            case "window-position":
+                if (ParsePair(value, ',', -MaxWindowPosition, MaxWindowPosition) is not { } at) break;
+                WindowPosition = at;
+                return true;
+            default:
+                why = $"no setting is called '{Shorten(name)}'";
+                return false;
+        }
+        why = $"'{Shorten(value)}' is no value for {name}";
+        return false;
+    }
+
+    static string OnOff(bool on) => on ? "on" : "off";
+
+    static bool? ParseOnOff(string value) => value.ToLowerInvariant() switch
+    {
+        "on" or "true" or "yes" or "1" => true,
+        "off" or "false" or "no" or "0" => false,
+        _ => null,
+    };
+
+    static (int, int)? ParsePair(string value, char separator, int min, int max)
+    {
+        var parts = value.Split(separator);
+        if (parts.Length != 2) return null;
+        if (!int.TryParse(parts[0].Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int a)
+            || !int.TryParse(parts[1].Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int b)) return null;
+        if (a < min || a > max || b < min || b > max) return null;
+        return (a, b);
+    }
+
+    // a damaged file can hold anything: the log gets a readable piece of it, not a screenful
+    static string Shorten(string text)
+    {
+        var clean = new string(text.Select(c => char.IsControl(c) ? '?' : c).Take(40).ToArray());
+        return text.Length > 40 ? clean + "…" : clean;
+    }
+}
