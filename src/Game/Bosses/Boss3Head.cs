@@ -2,6 +2,7 @@ using System.Numerics;
 using Liftblade.Engine;
 using Liftblade.Engine.Rendering;
 using Liftblade.Game.Enemies;
+using Liftblade.Game.GameFlow;
 using Liftblade.Game.Player;
 
 namespace Liftblade.Game.Bosses;
@@ -19,8 +20,7 @@ public sealed class Boss3Head : Behaviour
 
     protected override void Start()
     {
-        var playerObject = FindWithTag(Enemy.PlayerTag);
-        _player = playerObject.IsAlive() ? playerObject!.GetComponent<PlayerController>() : null;
+        _player = World.FindPlayer();
         _anim = GetComponentInChildren<Animator>();
     }
 

@@ -3,6 +3,7 @@ using Liftblade.Engine;
 using Liftblade.Engine.Physics;
 using Liftblade.Engine.Rendering;
 using Liftblade.Game.Enemies;
+using Liftblade.Game.GameFlow;
 using Liftblade.Game.Player;
 
 namespace Liftblade.Game.Bosses;
@@ -27,8 +28,7 @@ public sealed class Boss3Proj2 : EnemyProjectile
     protected override void Start()
     {
         base.Start();
-        var playerObject = FindWithTag(Enemy.PlayerTag);
-        _player = playerObject.IsAlive() ? playerObject!.GetComponent<PlayerController>() : null;
+        _player = World.FindPlayer();
         _trail = GetComponentInChildren<TrailRenderer>();
         if (_trail.IsAlive()) _trail!.Emitting = false;
         Invoke(nameof(Launch), LaunchAfter);

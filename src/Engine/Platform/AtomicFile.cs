@@ -1,50 +1,6 @@
 namespace Liftblade.Engine.Platform;
 
 /// <summary>
-/// The few file operations the game's saving needs, one call each, so a test can stand in for the disk
-/// and fail any one of them.
-/// </summary>
-public interface IFileSystem
-{
-    bool FileExists(string path);
-    byte[] ReadAllBytes(string path);
-    void CreateDirectory(string path);
-    /// <summary>Creates a new file and opens it for writing; whatever was at the path goes first.</summary>
-    Stream Create(string path);
-    /// <summary>Pushes what was written through the operating system's caches to the disk.</summary>
-    void FlushToDisk(Stream stream);
-    /// <summary>Moves <paramref name="source"/> over <paramref name="destination"/> in one rename.</summary>
-    void Replace(string source, string destination);
-    void Delete(string path);
-}
-
-/// <summary>The real disk.</summary>
-public sealed class DiskFileSystem : IFileSystem
-{
-    public static readonly DiskFileSystem Instance = new();
-
-    public bool FileExists(string path) => File.Exists(path);
-    public byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
-    public void CreateDirectory(string path) => Directory.CreateDirectory(path);
-    public Stream Create(string path)
-    {
-        // removed, then made only where nothing is: a link left at the name (planted, or by accident) is
-        // taken away rather than followed and written through
-        File.Delete(path);
-        return new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
-    }
-
-    public void FlushToDisk(Stream stream)
-    {
-        if (stream is FileStream file) file.Flush(flushToDisk: true);
-        else stream.Flush();
-    }
-
-    public void Replace(string source, string destination) => File.Move(source, destination, overwrite: true);
-    public void Delete(string path) => File.Delete(path);
-}
-
-/// <summary>
 /// Whole-file reads and writes that never leave a cut file behind: the new contents go to a file beside
 /// the old one, are flushed to the disk, and then replace the old file in one rename. A crash at any point
 /// leaves either the old file or the new one, never half of either.
