@@ -17,9 +17,10 @@ public class Boss1Tests
         using var fight = Fight();
         var boss = (Boss1)fight.Boss;
 
-        fight.At(2.9);
+        fight.At(2.9); // winding up for the dash, still standing
         Assert.Equal(Vector2.Zero, fight.Velocity);
         Assert.Equal(0, fight.Live<Boss1Proj>());
+        Assert.Equal("WindUp", boss._anim!.CurrentStateName);
 
         fight.At(3.1); // the dash: speed 2 at the player, and the first ring
         Assert.Equal(2f, fight.Velocity.Length(), 2);

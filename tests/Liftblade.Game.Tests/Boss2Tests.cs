@@ -18,8 +18,9 @@ public class Boss2Tests
         var boss = (Boss2)fight.Boss;
         var anim = boss._anim!;
 
-        fight.At(2.9);
+        fight.At(2.9); // its hands flare before the move: the tell
         Assert.Equal(Vector2.Zero, fight.Velocity);
+        Assert.Equal("WindUp", anim.CurrentStateName);
         fight.At(3.1); // the approach: towards the player and up, a sum not of unit length, at speed 4
         var toPlayer = Aim.Towards(boss.Transform.Position, fight.Player.Transform.Position);
         Assert.True(fight.Velocity.Y > toPlayer.Y * 4f + 1f, $"velocity {fight.Velocity}");

@@ -79,6 +79,29 @@ public abstract class Boss : Enemy
     /// the real clock skip their turn then: their moves would all be let loose at once on resume.</summary>
     protected bool Paused => !(Time.TimeScale > 0f);
 
+    /// <summary>How long before a move on the real-time loop the boss winds up for it: the tell.</summary>
+    protected const float MoveTell = 0.4f;
+
+    /// <summary>The loop of the bosses that keep time on the real clock: every <paramref name="seconds"/>, a
+    /// wind-up and, <see cref="MoveTell"/> later, <paramref name="move"/>. A turn is skipped while the game is
+    /// paused (its moves would all be let loose at once on resume) or while <paramref name="holds"/> says so;
+    /// the loop ends with the boss's health.</summary>
+    protected IEnumerator Turns(float seconds, Func<bool> holds, Action move)
+    {
+        var untilTell = new WaitForSecondsRealtime(MathF.Max(0f, seconds - MoveTell));
+        var tell = new WaitForSecondsRealtime(MathF.Min(seconds, MoveTell));
+        while (true)
+        {
+            yield return untilTell;
+            if (currenthp < 1) yield break;
+            bool moves = !Paused && !holds();
+            if (moves) SetTrigger("WindUp");
+            yield return tell;
+            if (currenthp < 1) yield break;
+            if (moves && !Paused && !holds()) move();
+        }
+    }
+
     // ------------------------------------------------------------------ hits
 
     public override void Damage(int damage) => TakeHit(damage);

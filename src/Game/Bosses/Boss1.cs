@@ -30,7 +30,7 @@ public sealed class Boss1 : Boss
     const float AimReach = 100f;
     static readonly Vector3 BarOffset = new(0f, 1.45f, 0f);
     static readonly Vector3[] RingDirections = [Vector3.UnitY, Vector3.UnitX, -Vector3.UnitX, -Vector3.UnitY];
-    static readonly WaitForSecondsRealtime TurnWait = new(3f);
+    const float TurnSeconds = 3f;
     // Stronger than a robot's sight line: it announces the whole room's volley. Locked, it turns from a
     // guide into a warning.
     static readonly Color TrackingStart = new(1f, 0.2f, 0.2f, 0.45f), TrackingEnd = new(1f, 0.1f, 0.1f, 0.2f);
@@ -52,16 +52,9 @@ public sealed class Boss1 : Boss
         InvokeRepeating(nameof(SpecialAttack), SpecialEvery, SpecialEvery);
     }
 
-    /// <summary>A dash every 3 s of real time, unless the special attack is under way or the game is paused.</summary>
-    public IEnumerator Control()
-    {
-        while (true)
-        {
-            yield return TurnWait;
-            if (currenthp < 1) yield break;
-            if (!_delay && !Paused) Attack();
-        }
-    }
+    /// <summary>A dash every 3 s of real time, the warden winding up a moment before, unless the special
+    /// attack is under way or the game is paused.</summary>
+    public IEnumerator Control() => Turns(TurnSeconds, () => _delay, Attack);
 
     // ------------------------------------------------------------------ the dash
 

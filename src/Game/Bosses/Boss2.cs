@@ -50,18 +50,14 @@ public sealed class Boss2 : Boss
         StartCoroutine(Control());
     }
 
-    /// <summary>One move every 3 s of real time, the two in turn; a paused game skips its turns.</summary>
-    public IEnumerator Control()
+    /// <summary>One move every 3 s of real time, the two in turn, each a moment after the swordsman winds up
+    /// for it; a paused game skips its turns.</summary>
+    public IEnumerator Control() => Turns(_startDelay * TurnSeconds, () => false, NextMove);
+
+    void NextMove()
     {
-        var wait = new WaitForSecondsRealtime(_startDelay * TurnSeconds);
-        while (true)
-        {
-            yield return wait;
-            if (currenthp < 1) yield break;
-            if (Paused) continue;
-            if (mode == 1) MoveToPlayer(2);
-            else if (mode == 0) MoveToPlayer(1);
-        }
+        if (mode == 1) MoveToPlayer(2);
+        else if (mode == 0) MoveToPlayer(1);
     }
 
     /// <summary>1: to just above the player, re-aiming on the way, then the fire sword. 2: a charge at the

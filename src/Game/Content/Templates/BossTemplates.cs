@@ -55,10 +55,10 @@ public static class BossTemplates
     /// <summary>What every boss's drawing does: idle, a wind-up held until the blow, the blow, a flinch, the
     /// flickering wreck while it explodes, and a last fade that removes it. Kinds add their own states.</summary>
     static AnimatorController Animations(string name, Sprite[] idle, Sprite[] windUp, Sprite[] attack, Sprite[] die,
-        float attackSeconds = 0.35f, Sprite[]? worn = null)
+        float attackSeconds = 0.35f, Sprite[]? worn = null, bool windUpHolds = true)
     {
         var idleClip = AnimationClip.FromSprites(name + "_idle", 1f / IdleFrameSeconds, true, idle);
-        var windUpClip = AnimationClip.FromSprites(name + "_windup", 1f / WindUpFrameSeconds, true, windUp);
+        var windUpClip = AnimationClip.FromSprites(name + "_windup", 1f / WindUpFrameSeconds, windUpHolds, windUp);
         var attackClip = new AnimationClip(name + "_attack").Sequence(attackSeconds / attack.Length, attack);
         var hitClip = new AnimationClip(name + "_hit").Frame(SpriteLibrary.Flash(idle[0]), 0.06f).Frame(idle[0], 0.08f);
         var dieClip = new AnimationClip(name + "_die", loop: true)
@@ -76,6 +76,7 @@ public static class BossTemplates
             .State("Destroy", destroyClip)
             .OnEnd("Attack", "Idle")
             .OnEnd("Hit", "Idle")
+            .OnEnd("WindUp", "Idle")
             .Trigger("WindUp", AnimatorController.AnyState, "WindUp")
             .Trigger("Attack", AnimatorController.AnyState, "Attack")
             .Trigger("Hit", AnimatorController.AnyState, "Hit")
@@ -136,7 +137,10 @@ public static class BossTemplates
         var forceBall = new AnimationClip("boss2_force_ball")
             .Frame(ball[0], BallGather).Frame(ball[1], BallThrow)
             .Event(BallGather, nameof(Boss2Sprite.Attack), ForceBallAttack);
-        return Animations("boss2", Art.Frames("boss2_idle"), [ball[0]], [sword[1]], Art.Frames("boss2_die"), worn: Art.Frames("boss2_hurt"))
+        // before each move its hands flare for as long as the tell lasts
+        var idle = Art.Frames("boss2_idle");
+        Sprite[] tell = [ball[0], idle[0], ball[0], idle[0], ball[0]];
+        return Animations("boss2", idle, tell, [sword[1]], Art.Frames("boss2_die"), worn: Art.Frames("boss2_hurt"), windUpHolds: false)
             .State(Bosses.Boss2.FireSwordTrigger, fireSword)
             .State(Bosses.Boss2.ForceBallTrigger, forceBall)
             .OnEnd(Bosses.Boss2.FireSwordTrigger, "Idle")
@@ -199,16 +203,20 @@ public static class BossTemplates
     {
         var idle = Art.Frames("boss3_idle");
         var idle2 = Art.Frames("boss3_idle2");
-        var windUp2 = Art.Frames("boss3_windup2");
+        // the core flares for the second before a head shot
+        Sprite[] Second(Sprite[] frames) => Enumerable.Repeat(frames, 6).SelectMany(f => f).ToArray();
+        var windUp2 = Second(Art.Frames("boss3_windup2"));
         var flash = SpriteLibrary.Flash(idle[0]);
         // the hands blow up while the armour over the core flickers away: three seconds
         var change = new AnimationClip("boss3_phase_change");
         for (int k = 0; k < 10; k++)
             change.Frame(k % 2 == 0 ? idle[0] : idle2[0], 0.18f).Frame(flash, 0.12f);
         var phase2 = Bosses.Boss3.SecondPhaseParameter;
-        return Animations("boss3", idle, Art.Frames("boss3_windup"), Art.Frames("boss3_attack"), Art.Frames("boss3_die"), 0.25f)
+        return Animations("boss3", idle, Second(Art.Frames("boss3_windup")), Art.Frames("boss3_attack"), Art.Frames("boss3_die"), 0.25f,
+                windUpHolds: false)
             .State("Idle2", AnimationClip.FromSprites("boss3_idle2", 1f / IdleFrameSeconds, true, idle2))
-            .State("WindUp2", AnimationClip.FromSprites("boss3_windup2", 1f / WindUpFrameSeconds, true, windUp2))
+            .State("WindUp2", AnimationClip.FromSprites("boss3_windup2", 1f / WindUpFrameSeconds, false, windUp2))
+            .OnEnd("WindUp2", "Idle")
             .State(Bosses.Boss3.PhaseChangeTrigger, change)
             .Bool(phase2, true, "Idle", "Idle2")
             .Bool(phase2, true, "WindUp", "WindUp2")
