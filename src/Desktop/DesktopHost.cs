@@ -155,8 +155,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _lastTick = now;
 
         SyncScreen();
-        // under --autoplay the game writes its own input; the devices would overwrite it every frame
-        // the devices and the sound card are the host's work: a fault there is logged and the game goes on
+        // under --autoplay the game writes its own input; the devices would overwrite it every frame. The
+        // devices and the sound card are the host's work: a fault there is logged and the game goes on.
         if (!_options.Autoplay)
         {
             try { _input!.Feed(world, IsActive, GraphicsDevice.PresentationParameters.BackBufferHeight); }
@@ -172,8 +172,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     }
 
     /// <summary>While the window is past what the device can hold (it was just dragged or scripted there, and
-    /// the host has asked for it back within the limit), nothing is drawn: presenting to a surface that big
-    /// brings the GL driver down.</summary>
+    /// the host has asked for it back within the limit), nothing is drawn to it.</summary>
     protected override bool BeginDraw()
     {
         var b = Window.ClientBounds;
