@@ -453,14 +453,20 @@ public class HostProcessTests(ITestOutputHelper output)
         File.WriteAllText(conf, $"[general]\ndrivers=wave\n[wave]\nfile={wav}\n");
         try
         {
-            var r = Run(window: true, ["--seconds", "8"], psi =>
+            // The music is made in the background while the title shows; on a loaded machine that can take
+            // several seconds, so the run is long enough for it and the level is judged from its first note.
+            var r = Run(window: true, ["--seconds", "20"], psi =>
             {
                 psi.Environment.Remove("ALSOFT_DRIVERS");
                 psi.Environment["ALSOFT_CONF"] = conf;
             });
             Assert.True(r.Code == 0, $"exit {r.Code}: {r.Err}");
             Assert.DoesNotContain("running silent", r.Out);
-            var samples = ReadFloatWav(wav);
+            var written = ReadFloatWav(wav);
+            int firstNote = Array.FindIndex(written, x => MathF.Abs(x) > 0.01f);
+            Assert.True(firstNote >= 0, $"{written.Length} samples written and not one note of music among them");
+            var samples = written[firstNote..];
+            Assert.True(samples.Length >= 88200, $"the music started only {samples.Length} samples before the end");
             float peak = samples.Max(MathF.Abs);
             double rmsDb = 10 * Math.Log10(samples.Average(x => (double)x * x) + 1e-12);
             output.WriteLine($"{samples.Length} samples, peak {peak:0.000}, RMS {rmsDb:0.0} dB");
