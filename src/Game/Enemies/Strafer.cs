@@ -1,6 +1,7 @@
 using System.Numerics;
 using Liftblade.Engine;
 using Liftblade.Engine.Physics;
+using Liftblade.Game.GameFlow;
 using Liftblade.Game.Player;
 
 namespace Liftblade.Game.Enemies;
@@ -62,11 +63,10 @@ public sealed class Strafer : Enemy
         {
             case WarmingUp:
                 if (_charge < _maxcharge) { _charge++; break; }
-                var found = FindWithTag(PlayerTag);
-                _target = found.IsAlive() ? found!.GetComponent<PlayerController>() : null;
+                _target = World.FindPlayer();
                 if (_target is not null)
                 {
-                    _player = found;
+                    _player = _target.GameObject;
                     _charge = 0;
                     mode = MovingUp;
                 }
