@@ -33,15 +33,17 @@ public class ElevatorTests
         game.Harness.Frames(1, 0.02f);
     }
 
-    // The player's capsule spans 0.15 below its origin to 0.45 above, 0.21 either side.
+    // The pad is 1.5 units square; the player's feet (its origin) must stand on its face, inside the rim.
     [Theory]
-    [InlineData(false, false, 0.1f, 0f, false)]   // dark elevator: standing on it does nothing
-    [InlineData(true, true, 0.1f, 0f, false)]     // still arriving: not taken
-    [InlineData(true, false, 0.1f, 0f, true)]     // standing over the centre
-    [InlineData(true, false, 0.2f, 0f, true)]     // feet just above the centre: the ray itself finds them
-    [InlineData(true, false, 0.3f, 0f, false)]    // feet beyond the ray's reach
-    [InlineData(true, false, 0.1f, 0.5f, false)]  // beside the centre
-    public void BoardingNeedsTheLitElevatorAndAPlayerDoneSpawningOverItsCentre(bool lit, bool spawning, float above, float aside, bool boards)
+    [InlineData(false, false, 0.1f, 0f, false)]    // dark elevator: standing on it does nothing
+    [InlineData(true, true, 0.1f, 0f, false)]      // still arriving: not taken
+    [InlineData(true, false, 0.1f, 0f, true)]      // standing over the centre
+    [InlineData(true, false, 0.3f, 0.5f, true)]    // off-centre towards a corner, still on the face
+    [InlineData(true, false, -0.55f, -0.4f, true)] // near the front edge
+    [InlineData(true, false, 0f, 0.7f, false)]     // on the rim: not yet on it
+    [InlineData(true, false, 0.9f, 0f, false)]     // feet past the back edge, body drawn over the pad
+    [InlineData(true, false, 0f, 1.2f, false)]     // beside the pad
+    public void BoardingNeedsTheLitElevatorAndAPlayerDoneSpawningStandingOnItsFace(bool lit, bool spawning, float above, float aside, bool boards)
     {
         var (game, elevator, player) = LandedInRoom();
         Place(game, player, elevator.Transform.Position + new Vector3(aside, above, 0f));

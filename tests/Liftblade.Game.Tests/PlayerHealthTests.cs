@@ -55,6 +55,37 @@ public class PlayerHealthTests
     }
 
     [Fact]
+    public void A_hit_flickers_red_while_protected_and_the_last_heart_is_held_long_enough_to_see()
+    {
+        var (game, player) = TutorialRoom();
+        var sprite = player.GetComponentInChildren<PlayerSprite>()!.GetComponent<SpriteRenderer>()!;
+        player.Damage(1);
+        int red = 0, plain = 0;
+        for (int i = 0; i < 40; i++)
+        {
+            game.Frames(1);
+            if (sprite.Color.G < 0.5f) red++; else plain++;
+        }
+        Assert.True(red >= 8 && plain >= 8, $"red {red}, plain {plain}: the protected player should flicker");
+        // protection over: drawn as it is again
+        game.Seconds(0.3f);
+        Assert.Equal(1f, sprite.Color.G);
+
+        player.Damage(3);
+        Assert.True(player.IsDead);
+        game.Frames(1);
+        Assert.True(sprite.Color.G < 0.5f);
+        float shown = 0f;
+        while (sprite.Enabled && shown < 5f)
+        {
+            game.Frames(1);
+            shown += 1f / 60f;
+        }
+        // the break-apart and its remains stay on screen well past a blink, and hand over to the restart
+        Assert.InRange(shown, 1.3f, 1.7f);
+    }
+
+    [Fact]
     public void Hit_protection_runs_on_game_time_so_a_pause_prolongs_it()
     {
         var f = new SwordFixture();

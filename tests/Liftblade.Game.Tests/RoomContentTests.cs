@@ -66,11 +66,11 @@ public class RoomContentTests
             near.Clear();
             world.Physics.OverlapCircleAll(at, 0.45f, near);
             Assert.True(near.All(c => !c.GameObject.CompareTag("Blocks")), $"{what} is inside a wall or prop");
-            // all of it (a HitBotv2's blades spread wide) stays within the walls: a blade below the front
-            // wall was drawn out under the room
+            // all of it (a HitBotv2's blades sweep wide) stays on the floor, inside the walls' faces: a blade
+            // under the front wall's cap is cut off by it
             var (min, max) = Reach.Value[room.types[i]];
-            Assert.True(at.Y + min.Y >= Outer("WallFront").Min.Y && at.Y + max.Y <= Outer("WallBack").Max.Y
-                && at.X + min.X >= Outer("WallLeft").Min.X && at.X + max.X <= Outer("WallRight").Max.X,
+            Assert.True(at.Y + min.Y >= Outer("WallFront").Max.Y && at.Y + max.Y <= Outer("WallBack").Max.Y
+                && at.X + min.X >= Outer("WallLeft").Max.X && at.X + max.X <= Outer("WallRight").Min.X,
                 $"{what} reaches past the walls ({at + min}..{at + max})");
             // a robot or pickup under the stick or a button is hidden by it, and by the thumb on it; its reach
             // (a HitBotv2's blades spin round it) may cross a control's rim, not come further in
@@ -115,7 +115,9 @@ public class RoomContentTests
         }
     }
 
-    /// <summary>Each spawn entry's colliders (blades out, as the template sets them), around its origin.</summary>
+    /// <summary>Each spawn entry's colliders (blades out, as the template sets them), around its origin. Parts
+    /// that spin (a HitBotv2's blades) reach as far as they sweep: the circle round their hub through the
+    /// farthest corner of a blade, drawn plate or collider, whichever is bigger.</summary>
     static readonly Lazy<(Vector2 Min, Vector2 Max)[]> Reach = new(() =>
     {
         var world = new Harness().World;
@@ -132,7 +134,17 @@ public class RoomContentTests
                     CircleCollider2D circle => new Vector2(circle.Radius),
                     _ => Vector2.Zero,
                 };
-                var centre = Flat(c.Transform.Position) + c.Offset;
+                var hub = Flat(c.Transform.Position);
+                if (c.GetComponent<Hitbotv2Part>() is not null)
+                {
+                    var plates = c.GetComponentsInChildren<Liftblade.Engine.Rendering.SpriteRenderer>(includeInactive: true);
+                    var plate = plates.Count == 0 ? Vector2.Zero : plates.Max(r => r.Sprite!.SizeInUnits.Length()) * 0.5f * Vector2.One / MathF.Sqrt(2f);
+                    float sweep = c.Offset.Length() + Vector2.Max(half, plate).Length();
+                    min = Vector2.Min(min, hub - new Vector2(sweep));
+                    max = Vector2.Max(max, hub + new Vector2(sweep));
+                    continue;
+                }
+                var centre = hub + c.Offset;
                 min = Vector2.Min(min, centre - half);
                 max = Vector2.Max(max, centre + half);
             }

@@ -74,10 +74,15 @@ public sealed partial class PlayerController
         // Spawning again for good: no input, attacks, dashes or hits from here on.
         _isSpawning = true;
         _isHit = true;
+        IsDead = true;
         if (_rigidBody.IsAlive()) _rigidBody!.BodyType = BodyType.Static;
         if (_spriteRenderer.IsAlive()) _spriteRenderer!.SortingOrder = DeathSortingOrder;
         foreach (var effect in FindGameObjectsWithTag(PlayerHitTag)) Destroy(effect);
     }
+
+    /// <summary>Broken apart for good: set by <see cref="Dest"/>, never cleared (the room reload brings a
+    /// new player).</summary>
+    public bool IsDead { get; private set; }
 
     /// <summary>The dead player disappears, shadow and all.</summary>
     public void SetInvisible()

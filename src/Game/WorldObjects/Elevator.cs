@@ -25,8 +25,8 @@ public sealed class Elevator : Behaviour
 
     // The room's content is spawned in the same frame as the elevator; let it settle first.
     const float RegisterDelay = 0.05f;
-    // How far above the pad's centre the ray looks for feet.
-    const float RayLength = 0.1f;
+    // Half the side of the pad's face inside its rim (the pad is 1.5 units square).
+    public const float InnerHalf = 0.6f;
     // Where the player is drawn to while the doors get ready, and how fast.
     static readonly Vector3 BoardingOffset = new(0f, 0.25f, 0f);
     const float PullPerStep = 0.03f;
@@ -36,9 +36,6 @@ public sealed class Elevator : Behaviour
 
     /// <summary>The last room of the run; leaving it ends the run at the credits.</summary>
     public const int LastRoomIndex = 70;
-
-    // Colliders the pad's centre lies inside; reused so the physics step allocates nothing.
-    readonly List<Collider2D> _standing = new();
 
     protected override void Start()
     {
@@ -69,21 +66,18 @@ public sealed class Elevator : Behaviour
     }
 
     /// <summary>
-    /// A short ray straight up from the pad's centre. Feet standing right over the centre count as well:
-    /// the engine's rays skip colliders they start inside, and a player standing on the pad is exactly that.
+    /// The player's feet (its origin; the body is drawn above them) stand on the pad's face, inside its
+    /// rim. A player who can see itself standing on the pad is taken, not only one whose feet cover the
+    /// exact centre. A player without its collider (already taken, or dead) is not standing anywhere.
     /// </summary>
     bool PlayerAbove()
     {
-        var origin = new Vector2(Transform.Position.X, Transform.Position.Y);
-        var hit = Physics.Raycast(origin, Vector2.UnitY, RayLength);
-        if (hit.Hit && hit.Collider!.GameObject.CompareTag("Player")) return true;
-
-        Physics.OverlapCircleAll(origin, 0.001f, _standing);
-        bool found = false;
-        foreach (var c in _standing)
-            if (c.GameObject.CompareTag("Player")) { found = true; break; }
-        _standing.Clear();
-        return found;
+        var player = World.FindPlayer();
+        if (!player.IsAlive()) return false;
+        var collider = player!._boxCollider.IsAlive() ? player._boxCollider : player.GetComponent<CapsuleCollider2D>();
+        if (!collider.IsAlive() || !collider!.Enabled) return false;
+        var d = player.Transform.Position - Transform.Position;
+        return MathF.Abs(d.X) <= InnerHalf && MathF.Abs(d.Y) <= InnerHalf;
     }
 
     /// <summary>Takes the player over: no input, no hits, no body of its own while the doors close.</summary>

@@ -43,6 +43,7 @@ public static class HudContent
     const float DoorWidth = 1500f, DoorHeight = 1500f, DoorOpenOffset = 1750f, DoorOverlap = 14f;
 
     static readonly Color CaptionColour = Color.FromHex("#E8F1FF");
+    static readonly Color CaptionRim = Color.FromHex("#0A0E1A");
     internal static readonly Color Dim = new(0f, 0f, 0.02f, 0.6f);
     internal static readonly Color TitleColour = Color.FromHex("#FFE27A");
     internal static readonly Color PanelFrame = Color.FromHex("#B8E4FF");
@@ -178,12 +179,28 @@ public static class HudContent
 
     static Text BuildCaption(GameObject ui)
     {
+        var at = new Vector2(0f, -Margin);
+        var size = new Vector2(720f, CaptionHeight);
+        // the rim goes first so the caption is drawn over it
+        var rim = Element(ui, "CaptionOutline", out var rimRect);
+        rimRect.Place(new Vector2(0.5f, 1f), at, size, new Vector2(0.5f, 1f));
+        var outline = rim.AddComponent<TextOutline>();
+        float px = CaptionSize / Liftblade.Engine.Content.PixelFont.Default.Ascent;
+        Vector2[] offsets = [new(-px, 0f), new(px, 0f), new(0f, -px), new(0f, px)];
+        outline._rim = offsets.Select(o =>
+        {
+            var copy = AddText(rim, "Rim", "", CaptionSize, TextAnchor.MiddleCenter, CaptionRim);
+            UIRect.Of(copy.GameObject).Stretch(o.X, o.Y, -o.X, -o.Y);
+            return copy;
+        }).ToArray();
+
         var caption = Element(ui, "Caption", out var rect);
-        rect.Place(new Vector2(0.5f, 1f), new Vector2(0f, -Margin), new Vector2(720f, CaptionHeight), new Vector2(0.5f, 1f));
+        rect.Place(new Vector2(0.5f, 1f), at, size, new Vector2(0.5f, 1f));
         var text = caption.AddComponent<Text>();
         text.FontSize = CaptionSize;
         text.Alignment = TextAnchor.MiddleCenter;
         text.Color = CaptionColour;
+        outline._source = text;
         return text;
     }
 

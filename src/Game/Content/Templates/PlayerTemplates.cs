@@ -15,6 +15,7 @@ public static class PlayerTemplates
     public const int SwordOrder = 2;
 
     const float FrameSeconds = 0.1f;
+    const float DeathHoldSeconds = 0.35f, DeathFrameSeconds = 0.12f, DeathRemainsSeconds = 0.6f;
 
     /// <summary>The sprite art stands on its feet (pivot near the bottom); the body's origin sits at the
     /// waist, where the ground shadow and sword offsets are measured from.</summary>
@@ -48,6 +49,7 @@ public static class PlayerTemplates
         animator.Controller = PlayerAnimations.Value;
         sprite.AddComponent<PlayerSprite>();
         sprite.AddComponent<PlayerRunAnimation>();
+        sprite.AddComponent<PlayerHurtFlash>();
 
         var shadow = root.World.CreateObject("Shadow", root.Transform);
         shadow.Transform.LocalPosition = new Vector3(0.03f, -0.15f, 0f);
@@ -87,8 +89,7 @@ public static class PlayerTemplates
             .State("Idle", AnimationClip.FromSprites("player_idle", 1f / 0.18f, true, Art.Frames("player_idle")))
             .State("Run", AnimationClip.FromSprites("player_run", 1f / 0.09f, true, Art.Frames("player_run")))
             .State("Melee", melee)
-            .State("Death", AnimationClip.FromSprites("player_death", 1f / FrameSeconds, false, Art.Frames("player_death"))
-                .EventAtEnd(nameof(PlayerSprite.Respawn)))
+            .State("Death", BuildDeathClip())
             .OnEnd("Spawn", "Idle")
             .OnEnd("Melee", "Idle")
             .Bool(PlayerRunAnimation.RunningParameter, true, from: "Idle", to: "Run")
@@ -97,6 +98,19 @@ public static class PlayerTemplates
             .Trigger("Destroy", from: AnimatorController.AnyState, to: "Death")
             // a swing or a late hit must not cut the death short
             .Final("Death");
+    }
+
+    /// <summary>
+    /// The last heart, long enough to see: the struck pose held a beat, the break-apart, and the remains
+    /// left lying a moment before the room goes dark.
+    /// </summary>
+    static AnimationClip BuildDeathClip()
+    {
+        var frames = Art.Frames("player_death");
+        var clip = new AnimationClip("player_death");
+        for (int i = 0; i < frames.Length; i++)
+            clip.Frame(frames[i], i == 0 ? DeathHoldSeconds : i == frames.Length - 1 ? DeathRemainsSeconds : DeathFrameSeconds);
+        return clip.EventAtEnd(nameof(PlayerSprite.Respawn));
     }
 
     static AnimatorController BuildSpawnEffectAnimations()
