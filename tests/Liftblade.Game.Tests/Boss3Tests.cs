@@ -132,6 +132,21 @@ public class Boss3Tests
     }
 
     [Fact]
+    public void APhaseChangeDuringATurnsPauseEndsThatTurnToo()
+    {
+        using var fight = Fight();
+        var boss = Machine(fight);
+        fight.At(0.2); // the first turn is in its half-second pause on the real clock
+        boss.Damage(80);
+        fight.Game.Seconds(1f);
+        Assert.False(boss.IsInvoking(nameof(Boss3.MoveToPlayer)));
+        Assert.False(boss.IsInvoking(nameof(Boss3.CallControl)));
+        fight.Game.Seconds(6f); // well into the second phase: only its own moves
+        Assert.False(boss.IsInvoking(nameof(Boss3.MoveToPlayer)));
+        Assert.False(boss.IsInvoking(nameof(Boss3.MoveRandom)));
+    }
+
+    [Fact]
     public void TheSecondPhaseBacksAwayAndFiresFromTheHeadEveryOneAndAHalfSeconds()
     {
         using var fight = Fight();
