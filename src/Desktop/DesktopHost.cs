@@ -41,10 +41,18 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     bool _drawFailed;
     bool _finished, _applyingSize, _started, _reported, _screenshotFailed;
     int _windowedWidth, _windowedHeight;
+    // the window state the last run left, when this run remembers one (see WindowMemory)
+    readonly Game.Persistence.DesktopSettings? _remembered;
+    (int X, int Y)? _windowedPlace;
     int _exitCode;
 
     DesktopHost(HostOptions options, StopRequest? interrupt)
     {
+        if (WindowMemory.Applies(options))
+        {
+            _remembered = Game.Persistence.DesktopSettings.Load(Engine.Platform.DiskFileSystem.Instance, WindowMemory.SettingsFile(options), TextWriter.Null);
+            options = WindowMemory.Apply(options, _remembered);
+        }
         _options = options;
         _interrupt = interrupt;
         // the game's content is made while SDL opens the window and the GL context
@@ -132,6 +140,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         // whatever resizes it without asking
         SdlLibrary.SetWindowMaximumSize(Window.Handle, _sizeLimit, _sizeLimit);
         HoldBackBuffer();
+        RestorePlace();
         _world = _worldTask.GetAwaiter().GetResult();
         GameBootstrap.Begin(_world, _options);
         _input = new InputFeed(_world.Input.Raw, Window);
@@ -155,6 +164,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _lastTick = now;
 
         SyncScreen();
+        if (!_graphics.IsFullScreen && _remembered is not null) _windowedPlace = (Window.Position.X, Window.Position.Y);
         // under --autoplay the game writes its own input; the devices would overwrite it every frame. The
         // devices and the sound card are the host's work: a fault there is logged and the game goes on.
         if (!_options.Autoplay)
@@ -321,6 +331,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         Report();
+        if (_remembered is not null)
+            WindowMemory.Remember(WindowMemory.SettingsFile(_options), (_windowedWidth, _windowedHeight), _windowedPlace, _graphics.IsFullScreen, Console.Error);
         base.OnExiting(sender, args);
     }
 
@@ -399,6 +411,15 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _applyingSize = false;
     }
 
+    /// <summary>Puts the window back where the last run left it, if that place is still on the desktop.</summary>
+    void RestorePlace()
+    {
+        if (_remembered is null) return;
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        _windowedPlace = WindowMemory.Place(_remembered, _windowedWidth, mode.Width, mode.Height);
+        if (!_graphics.IsFullScreen && _windowedPlace is var (x, y)) Window.Position = new Point(x, y);
+    }
+
     void ToggleFullscreen()
     {
         _applyingSize = true;
@@ -415,6 +436,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             (_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight) = BackBufferLimit.Hold(mode.Width, mode.Height, _sizeLimit);
         }
         _graphics.ApplyChanges();
+        // back where it was before fullscreen, not wherever the system puts a new window
+        if (!_graphics.IsFullScreen && _windowedPlace is var (x, y)) Window.Position = new Point(x, y);
         _applyingSize = false;
         SyncScreen();
     }

@@ -28,6 +28,8 @@ public sealed record HostOptions
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
     public bool Fullscreen { get; init; }
+    /// <summary>--window was given: the size (and windowed mode) asked for beats the one the last run left.</summary>
+    public bool WindowSizeGiven { get; init; }
     public bool VSync { get; init; } = true;
     public float FrameTime { get; init; } = DefaultFrameTime;
     /// <summary>The frame time was asked for: a window then advances the world by it every drawn frame
@@ -139,7 +141,7 @@ public static class CommandLine
         {
             if (!TryParseSize(size, out int w, out int h))
                 return Fail($"--window wants WIDTHxHEIGHT, like 1280x720, each 160 to 16384 (got '{size}')");
-            o = o with { Width = w, Height = h };
+            o = o with { Width = w, Height = h, WindowSizeGiven = true };
         }
 
         if (result.GetValue(frameTime) is { } ft)

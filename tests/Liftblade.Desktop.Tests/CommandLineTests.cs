@@ -113,3 +113,43 @@ public class CommandLineTests
             Assert.Contains(option, output.ToString());
     }
 }
+
+public class WindowMemoryTests
+{
+    static HostOptions Parsed(params string[] args) => CommandLine.Parse(args).Options!;
+
+    static readonly Game.Persistence.DesktopSettings Left = new() { WindowSize = (1600, 900), Fullscreen = true };
+
+    [Theory]
+    [InlineData(new string[0], 1600, 900, true)]                    // nothing said: as the last run left it
+    [InlineData(new[] { "--window", "800x600" }, 800, 600, false)]  // a size asked for is a window of that size
+    [InlineData(new[] { "--fullscreen" }, 1280, 720, true)]
+    public void The_command_line_wins_over_the_remembered_window(string[] args, int width, int height, bool fullscreen)
+    {
+        var o = WindowMemory.Apply(Parsed(args), Left);
+        Assert.Equal((width, height, fullscreen), (o.Width, o.Height, o.Fullscreen));
+    }
+
+    [Theory]
+    [InlineData("--frames", "10")]
+    [InlineData("--screenshot", "x.png")]
+    [InlineData("--autoplay", null)]
+    public void Scripted_runs_neither_take_nor_leave_a_window_state(string option, string? value)
+    {
+        var args = value is null ? new[] { option } : new[] { option, value };
+        Assert.False(WindowMemory.Applies(Parsed(args)));
+        Assert.True(WindowMemory.Applies(Parsed()));
+    }
+
+    [Theory]
+    [InlineData(100, 50, true)]
+    [InlineData(-700, 50, true)]    // mostly off the left edge, the title bar's end still on it
+    [InlineData(-790, 50, false)]
+    [InlineData(1900, 50, false)]   // a screen to the right that is gone
+    [InlineData(100, -5, false)]    // title bar above the desktop
+    public void A_remembered_place_is_used_only_while_the_window_could_still_be_grabbed(int x, int y, bool used)
+    {
+        var place = WindowMemory.Place(new Game.Persistence.DesktopSettings { WindowPosition = (x, y) }, 800, 1920, 1080);
+        Assert.Equal(used, place is not null);
+    }
+}

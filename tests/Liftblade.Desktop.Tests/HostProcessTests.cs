@@ -198,18 +198,19 @@ public class HostProcessTests(ITestOutputHelper output)
         }
     }
 
-    [Fact]
-    public void Ctrl_c_in_the_terminal_closes_the_window_as_its_close_button_does()
+    /// <summary>Starts the window under xvfb-run, waits for its first frame, presses Ctrl+C in its terminal
+    /// and waits for it to close. Null without xvfb-run.</summary>
+    static Result? RunUntilCtrlC(string dataDir, params string[] args)
     {
-        if (!OperatingSystem.IsLinux() || XvfbRun() is not { } xvfb) return;
-        var state = TempFile(".json");
+        if (!OperatingSystem.IsLinux() || XvfbRun() is not { } xvfb) return null;
         var psi = new ProcessStartInfo(xvfb) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", HostDll, "--state", state }) psi.ArgumentList.Add(a);
-        psi.Environment["LIFTBLADE_DATA_DIR"] = Path.Combine(Path.GetTempPath(), "liftblade-test-data");
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", HostDll }.Concat(args)) psi.ArgumentList.Add(a);
+        psi.Environment["LIFTBLADE_DATA_DIR"] = dataDir;
         psi.Environment["ALSOFT_DRIVERS"] = "null";
         using var p = Process.Start(psi)!;
         try
         {
+            var stdout = p.StandardOutput.ReadToEndAsync();
             var stderr = p.StandardError.ReadToEndAsync();
             int host = 0;
             WaitFor(() => (host = Descendants(p.Id).FirstOrDefault(IsHost)) != 0 || p.HasExited, "the game under xvfb-run");
@@ -218,14 +219,63 @@ public class HostProcessTests(ITestOutputHelper output)
             Assert.False(p.HasExited);
             Assert.Equal(0, Kill(host, 2));
             Assert.True(p.WaitForExit(TimeSpan.FromMinutes(2)), "the window did not close");
-            Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}: {stderr.Result}");
+            return new Result(p.ExitCode, stdout.Result, stderr.Result);
+        }
+        finally
+        {
+            if (!p.HasExited) p.Kill(entireProcessTree: true);
+        }
+    }
+
+    [Fact]
+    public void Ctrl_c_in_the_terminal_closes_the_window_as_its_close_button_does()
+    {
+        var state = TempFile(".json");
+        try
+        {
+            if (RunUntilCtrlC(Path.Combine(Path.GetTempPath(), "liftblade-test-data"), "--state", state) is not { } run) return;
+            Assert.True(run.Code == 0, $"exit {run.Code}: {run.Err}");
             using var doc = JsonDocument.Parse(File.ReadAllText(state));
             Assert.Equal("TitleScene", doc.RootElement.GetProperty("scene").GetString());
         }
         finally
         {
-            if (!p.HasExited) p.Kill(entireProcessTree: true);
             File.Delete(state);
+        }
+    }
+
+    [Fact]
+    public void The_window_opens_as_the_last_run_left_it_and_keeps_the_other_settings_and_says_once_what_it_could_not_use()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), $"liftblade-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(dir);
+        var file = Path.Combine(dir, "desktop.cfg");
+        File.WriteAllText(file, "assist = on\nwindow = 800x600\nwindow-position = 40,30\nvolume = loud\nfullscreen = sideways\n");
+        try
+        {
+            var state = Path.Combine(dir, "state.json");
+            if (RunUntilCtrlC(dir, "--state", state) is not { } run) return;
+            Assert.True(run.Code == 0, $"exit {run.Code}: {run.Err}");
+            var said = run.Err.Split('\n').Where(l => l.Contains("desktop.cfg")).ToArray();
+            Assert.Single(said);
+            Assert.Contains("volume", said[0]);
+            Assert.Contains("sideways", said[0]);
+
+            var kept = File.ReadAllText(file);
+            // the size it opened at (the remembered one) is the size it left
+            Assert.Contains("window = 800x600", kept);
+            Assert.Contains("assist = on", kept);
+            Assert.Contains("fullscreen = off", kept);
+            Assert.DoesNotContain("volume", kept);
+
+            // the command line wins, and is what the next run remembers
+            if (RunUntilCtrlC(dir, "--window", "640x480") is not { } second) return;
+            Assert.Equal(0, second.Code);
+            Assert.Contains("window = 640x480", File.ReadAllText(file));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
         }
     }
 

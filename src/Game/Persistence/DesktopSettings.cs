@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Liftblade.Engine;
+using Liftblade.Engine.Platform;
 
 namespace Liftblade.Game.Persistence;
 
@@ -37,23 +38,27 @@ public sealed class DesktopSettings
     public static string PathIn(string dataDirectory) => Path.Combine(dataDirectory, FileName);
 
     /// <summary>Reads the world's settings file; a missing file gives the defaults without a word.</summary>
-    public static DesktopSettings Load(World world)
+    public static DesktopSettings Load(World world) =>
+        Load(world.Platform.Files, PathIn(world.Platform.DataDirectory), world.Errors.Output);
+
+    /// <summary>Reads <paramref name="file"/>: what it holds that the game cannot use is said in one line on <paramref name="log"/>.</summary>
+    public static DesktopSettings Load(IFileSystem files, string file, TextWriter log)
     {
-        var file = PathIn(world.Platform.DataDirectory);
-        var bytes = Engine.Platform.AtomicFile.TryRead(world.Platform.Files, file);
+        var bytes = AtomicFile.TryRead(files, file);
         if (bytes is null) return new DesktopSettings();
         var settings = Parse(bytes, out var problems);
         if (problems.Count > 0)
-            world.Errors.Output.WriteLine($"{file}: {string.Join("; ", problems)}; using the defaults for {(problems.Count == 1 ? "it" : "those")}");
+            log.WriteLine($"{file}: {string.Join("; ", problems)}; using the defaults for {(problems.Count == 1 ? "it" : "those")}");
         return settings;
     }
 
-    /// <summary>Writes the settings beside the saves; a failure is said once on the log and the game goes on.</summary>
-    public void Save(World world)
+    /// <summary>Writes the settings beside the saves; a failure is said on the log and the game goes on.</summary>
+    public void Save(World world) => Save(world.Platform.Files, PathIn(world.Platform.DataDirectory), world.Errors.Output);
+
+    public void Save(IFileSystem files, string file, TextWriter log)
     {
-        var file = PathIn(world.Platform.DataDirectory);
-        if (!Engine.Platform.AtomicFile.TryWrite(world.Platform.Files, file, Encoding.UTF8.GetBytes(Write()), out var error))
-            world.Errors.Output.WriteLine($"could not save the desktop settings to {file}: {error}");
+        if (!AtomicFile.TryWrite(files, file, Encoding.UTF8.GetBytes(Write()), out var error))
+            log.WriteLine($"could not save the desktop settings to {file}: {error}");
     }
 
     public string Write()
