@@ -22,6 +22,10 @@ public sealed class WorldDrawer
     readonly SpriteAtlas _atlas;
     readonly QuadBatch _batch;
     readonly DrawList _drawList = new();
+    float[] _columns = new float[64], _rows = new float[64];
+    const int MaxResampledTexels = 1024;
+    /// <summary>The world's pixels are blown up on screen (drawn straight into the letterboxed rect).</summary>
+    bool _magnified;
 
     public WorldDrawer(GraphicsDevice device, SpriteAtlas atlas, QuadBatch batch)
     {
@@ -48,6 +52,7 @@ public sealed class WorldDrawer
     {
         var bg = camera?.BackgroundColor ?? Liftblade.Engine.Color.Black;
         var background = new XnaColor(bg.R, bg.G, bg.B, 1f);
+        _magnified = _device.Viewport.Width > width || _device.Viewport.Height > height;
         _batch.Begin(width, height);
         if (!paintBackground) _device.Clear(background);
         else
@@ -113,10 +118,58 @@ public sealed class WorldDrawer
             // upright sprites start on a whole target pixel, so no row or column of texels is sampled
             // twice or skipped as they move
             var corner = at - origin * size;
-            at = new XnaVector2(MathF.Round(corner.X), MathF.Round(corner.Y)) + origin * size;
+            corner = new XnaVector2(MathF.Round(corner.X), MathF.Round(corner.Y));
+            at = corner + origin * size;
+            if (_magnified && sprite.Width * sprite.Height <= MaxResampledTexels
+                && (size.X != MathF.Floor(size.X) || size.Y != MathF.Floor(size.Y)))
+            {
+                _batch.SetBlend(Blend(d.Blend));
+                DrawResampled(sprite, slot, corner, size, flipX, flipY, SpriteAtlas.ToXna(d.Color));
+                return;
+            }
         }
         _batch.SetBlend(Blend(d.Blend));
         _batch.Draw(slot.Texture, slot.Source, at, origin, size, rotation, effects, SpriteAtlas.ToXna(d.Color));
+    }
+
+    /// <summary>
+    /// An upright sprite stretched by an in-between factor, drawn as a world-resolution image shows it: each
+    /// world pixel takes the texel under its centre, so every texel is a block of whole world pixels. Drawn as
+    /// one quad, the magnified screen would place the texel edges at screen pixels instead and show
+    /// half-pixel rows and columns (a car's outline, a shadow's rim). One quad per visible texel, so only
+    /// sprites up to <see cref="MaxResampledTexels"/>: the large ones stretched (the lamps' soft pools of
+    /// light) are gradients whose steps do not show, and would cost thousands of quads.
+    /// </summary>
+    void DrawResampled(Sprite sprite, AtlasSlot slot, XnaVector2 corner, XnaVector2 size, bool flipX, bool flipY, XnaColor color)
+    {
+        int w = sprite.Width, h = sprite.Height;
+        if (_columns.Length < w + 1) _columns = new float[w + 1];
+        if (_rows.Length < h + 1) _rows = new float[h + 1];
+        // the first world pixel whose centre falls in each texel column and row (and one past the last)
+        for (int i = 0; i <= w; i++) _columns[i] = corner.X + MathF.Ceiling(i * size.X - 0.5f);
+        for (int j = 0; j <= h; j++) _rows[j] = corner.Y + MathF.Ceiling(j * size.Y - 0.5f);
+        var rgba = sprite.Rgba;
+        var tex = slot.Texture;
+        float iw = 1f / tex.Width, ih = 1f / tex.Height;
+        for (int j = 0; j < h; j++)
+        {
+            float y0 = _rows[j], y1 = _rows[j + 1];
+            if (y1 <= y0) continue;
+            int ty = flipY ? h - 1 - j : j;
+            for (int i = 0; i < w; i++)
+            {
+                float x0 = _columns[i], x1 = _columns[i + 1];
+                if (x1 <= x0) continue;
+                int tx = flipX ? w - 1 - i : i;
+                if (rgba[(ty * w + tx) * 4 + 3] == 0) continue;
+                var uv = new XnaVector2((slot.Source.X + tx + 0.5f) * iw, (slot.Source.Y + ty + 0.5f) * ih);
+                _batch.Quad(tex,
+                    new VertexPositionColorTexture(new XnaVector3(x0, y0, 0), color, uv),
+                    new VertexPositionColorTexture(new XnaVector3(x1, y0, 0), color, uv),
+                    new VertexPositionColorTexture(new XnaVector3(x0, y1, 0), color, uv),
+                    new VertexPositionColorTexture(new XnaVector3(x1, y1, 0), color, uv));
+            }
+        }
     }
 
     static BlendState Blend(BlendMode mode) => mode == BlendMode.Additive ? QuadBatch.Additive : BlendState.AlphaBlend;
