@@ -44,6 +44,7 @@ public static class LiftbladeGame
     {
         PlayerController.Invincible = settings.Invincible;
         DesktopSettings.Current = DesktopSettings.Load(world);
+        world.Input.Bindings.CopyFrom(DesktopSettings.Current.Bindings);
         GameManager.KeepProgress = settings.KeepProgress;
         UITwitterButton.Address = settings.ProfileAddress;
         var scenes = world.Scenes;
@@ -52,6 +53,7 @@ public static class LiftbladeGame
         scenes.Register(ElevatorScene.Name, ElevatorScene.Build);
         scenes.Register(CreditsScene.Name, CreditsScene.Build);
         scenes.Register(OptionsScene.Name, OptionsScene.Build);
+        scenes.Register(ControlsScene.Name, ControlsScene.Build);
         return scenes.Exists(TitleSceneName);
     }
 

@@ -113,20 +113,61 @@ public sealed class InputSystem
 
     public float GetAxisRaw(string name) => name switch
     {
-        "Horizontal" => Combine(KeyAxis(Key.D, Key.Right, Key.A, Key.Left), _stick.X),
-        "Vertical" => Combine(KeyAxis(Key.W, Key.Up, Key.S, Key.Down), _stick.Y),
+        "Horizontal" => Combine(KeyAxis(BoundAction.MoveRight, BoundAction.MoveLeft), _stick.X),
+        "Vertical" => Combine(KeyAxis(BoundAction.MoveUp, BoundAction.MoveDown), _stick.Y),
         _ => throw new ArgumentException($"no input axis named '{name}' (there are \"Horizontal\" and \"Vertical\")", nameof(name)),
     };
 
     /// <summary>Both axes as a vector (each −1..1; not normalised).</summary>
     public Vector2 MoveAxes => new(GetAxisRaw("Horizontal"), GetAxisRaw("Vertical"));
 
-    float KeyAxis(Key pos1, Key pos2, Key neg1, Key neg2)
+    float KeyAxis(BoundAction positive, BoundAction negative)
     {
         float v = 0;
-        if (GetKey(pos1) || GetKey(pos2)) v += 1;
-        if (GetKey(neg1) || GetKey(neg2)) v -= 1;
+        if (BoundKeyHeld(positive)) v += 1;
+        if (BoundKeyHeld(negative)) v -= 1;
         return v;
+    }
+
+    /// <summary>The keyboard and pad bindings the player chose (the defaults until the game sets them).</summary>
+    public InputBindings Bindings { get; } = new();
+
+    bool BoundKeyHeld(BoundAction action)
+    {
+        for (int slot = 0; slot < InputBindings.KeySlots; slot++)
+            if (KeyHeld(Bindings.GetKey(action, slot))) return true;
+        return false;
+    }
+
+    bool BoundHeld(BoundAction action) =>
+        BoundKeyHeld(action) || Bindings.GetButton(action) is { } b && _pad[(int)b];
+
+    // either shift, control or alt key stands for the pair, as a player expects of them
+    bool KeyHeld(Key key) => key switch
+    {
+        Key.None => false,
+        Key.LeftShift => GetKey(Key.LeftShift) || GetKey(Key.RightShift),
+        Key.LeftControl => GetKey(Key.LeftControl) || GetKey(Key.RightControl),
+        Key.LeftAlt => GetKey(Key.LeftAlt) || GetKey(Key.RightAlt),
+        _ => GetKey(key),
+    };
+
+    /// <summary>The first key that went down this frame (for rebinding), if any.</summary>
+    public bool TryGetKeyDown(out Key key)
+    {
+        for (int k = 1; k < KeyCount; k++)
+            if (_keys[k] && !_prevKeys[k]) { key = (Key)k; return true; }
+        key = Key.None;
+        return false;
+    }
+
+    /// <summary>The first pad button that went down this frame (for rebinding), if any.</summary>
+    public bool TryGetGamepadButtonDown(out GamepadButton button)
+    {
+        for (int b = 0; b < PadCount; b++)
+            if (_pad[b] && !_prevPad[b]) { button = (GamepadButton)b; return true; }
+        button = default;
+        return false;
     }
 
     // the stronger of keyboard and stick wins, so neither mutes the other
@@ -139,8 +180,9 @@ public sealed class InputSystem
     public bool GetGamepadButton(GamepadButton b) => _pad[(int)b];
     public bool GetGamepadButtonDown(GamepadButton b) => _pad[(int)b] && !_prevPad[(int)b];
 
-    /// <summary>The action's binding went down this frame (attack J/Space/A, dash K/Shift/B, ability L/E/X,
-    /// pause Esc/P/Start, fullscreen F11 or Alt+Enter, submit Enter/Space/A, back Esc/Backspace/B).</summary>
+    /// <summary>The action's binding went down this frame (by default attack J/Space/A, dash K/Shift/B, ability
+    /// L/E/X, pause Esc/P/Start, fullscreen F11 or Alt+Enter; see <see cref="Bindings"/>), or the menus' fixed
+    /// submit Enter/Space/A, back Esc/Backspace/B.</summary>
     public bool GetActionDown(InputAction action) => (_actionHeld[(int)action] && !_prevActionHeld[(int)action]) || _actionDownExtra[(int)action];
     /// <summary>The action's binding is held.</summary>
     public bool GetAction(InputAction action) => _actionHeld[(int)action];
@@ -149,11 +191,11 @@ public sealed class InputSystem
 
     bool ActionHeld(InputAction action) => action switch
     {
-        InputAction.Attack => GetKey(Key.J) || GetKey(Key.Space) || _pad[(int)GamepadButton.A],
-        InputAction.Dash => GetKey(Key.K) || GetKey(Key.LeftShift) || GetKey(Key.RightShift) || _pad[(int)GamepadButton.B],
-        InputAction.Ability => GetKey(Key.L) || GetKey(Key.E) || _pad[(int)GamepadButton.X],
-        InputAction.Pause => GetKey(Key.Escape) || GetKey(Key.P) || _pad[(int)GamepadButton.Start],
-        InputAction.Fullscreen => GetKey(Key.F11),
+        InputAction.Attack => BoundHeld(BoundAction.Attack),
+        InputAction.Dash => BoundHeld(BoundAction.Dash),
+        InputAction.Ability => BoundHeld(BoundAction.Ability),
+        InputAction.Pause => BoundHeld(BoundAction.Pause),
+        InputAction.Fullscreen => BoundHeld(BoundAction.Fullscreen),
         // Alt+Enter is the fullscreen chord, not a press
         InputAction.Submit => (GetKey(Key.Enter) && !GetKey(Key.LeftAlt) && !GetKey(Key.RightAlt)) || GetKey(Key.Space) || _pad[(int)GamepadButton.A],
         InputAction.Back => GetKey(Key.Escape) || GetKey(Key.Backspace) || _pad[(int)GamepadButton.B],

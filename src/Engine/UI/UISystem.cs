@@ -145,6 +145,10 @@ public sealed partial class UISystem
         for (int i = 0; i < children.Count; i++) Visit(children[i].GameObject, canvas);
     }
 
+    /// <summary>While set, keys and pad buttons neither press hotkeys nor move the focus (a screen is waiting
+    /// for the key to bind); pointers work as ever.</summary>
+    public bool KeysHeldBack { get; set; }
+
     internal void ProcessInput()
     {
         Gather();
@@ -169,8 +173,11 @@ public sealed partial class UISystem
         }
 
         Hover(input);
-        Hotkeys(input);
-        Navigate(input);
+        if (!KeysHeldBack)
+        {
+            Hotkeys(input);
+            Navigate(input);
+        }
 
         var axes = input.MoveAxes;
         foreach (var j in _joysticks)

@@ -1,12 +1,13 @@
 using System.Globalization;
 using System.Text;
 using Liftblade.Engine;
+using Liftblade.Engine.Input;
 using Liftblade.Engine.Platform;
 
 namespace Liftblade.Game.Persistence;
 
 /// <summary>
-/// The desktop's own settings (assist mode, the window's place and size), kept in a small text file of
+/// The desktop's own settings (assist mode, the window's place and size, the key and pad bindings), kept in a small text file of
 /// their own beside the saves so the options record keeps its format. One <c>name = value</c> a line;
 /// <c>#</c> starts a comment. Whatever a line says that the game cannot use (an unknown name, a damaged
 /// value, a file that is not text) is left at its default and said in one line on the log.
@@ -26,6 +27,19 @@ public sealed class DesktopSettings
     /// <summary>The window's top-left corner on the desktop the last run ended with; null: where the system puts it.</summary>
     public (int X, int Y)? WindowPosition { get; set; }
     public bool Fullscreen { get; set; }
+    /// <summary>The player's keys and pad buttons (the defaults unless rebound).</summary>
+    public InputBindings Bindings { get; } = new();
+
+    /// <summary>The names the file and the controls screen use for the rebindable actions.</summary>
+    public static string ActionName(BoundAction action) => action switch
+    {
+        BoundAction.MoveUp => "move-up",
+        BoundAction.MoveDown => "move-down",
+        BoundAction.MoveLeft => "move-left",
+        BoundAction.MoveRight => "move-right",
+        BoundAction.Ability => "skill",
+        _ => action.ToString().ToLowerInvariant(),
+    };
 
     /// <summary>The settings of the game on this thread's world (each test world has its own).</summary>
     [ThreadStatic] static DesktopSettings? _current;
@@ -68,6 +82,13 @@ public sealed class DesktopSettings
         text.Append("fullscreen = ").Append(OnOff(Fullscreen)).Append('\n');
         if (WindowSize is var (w, h)) text.Append(CultureInfo.InvariantCulture, $"window = {w}x{h}\n");
         if (WindowPosition is var (x, y)) text.Append(CultureInfo.InvariantCulture, $"window-position = {x},{y}\n");
+        foreach (var action in Enum.GetValues<BoundAction>())
+        {
+            text.Append("keys.").Append(ActionName(action)).Append(" = ").Append(KeyName(Bindings.GetKey(action, 0)));
+            if (Bindings.GetKey(action, 1) != Key.None) text.Append(", ").Append(KeyName(Bindings.GetKey(action, 1)));
+            text.Append('\n');
+            text.Append("pad.").Append(ActionName(action)).Append(" = ").Append(Bindings.GetButton(action)?.ToString() ?? "none").Append('\n');
+        }
         return text.ToString();
     }
 
@@ -84,6 +105,15 @@ public sealed class DesktopSettings
         if (text.Contains('\0')) { problems.Add("the file is not text"); return settings; }
 
         var seen = new HashSet<string>();
+        // bindings are checked as a whole at the end: a key on two actions is no binding at all
+        var keys = new Key[InputBindings.Count * InputBindings.KeySlots];
+        var pad = new GamepadButton?[InputBindings.Count];
+        foreach (var action in Enum.GetValues<BoundAction>())
+        {
+            keys[(int)action * InputBindings.KeySlots] = settings.Bindings.GetKey(action, 0);
+            keys[(int)action * InputBindings.KeySlots + 1] = settings.Bindings.GetKey(action, 1);
+            pad[(int)action] = settings.Bindings.GetButton(action);
+        }
         int number = 0;
         foreach (var raw in text.ReplaceLineEndings("\n").Split('\n'))
         {
@@ -98,14 +128,30 @@ public sealed class DesktopSettings
             var name = line[..eq].Trim().ToLowerInvariant();
             var value = line[(eq + 1)..].Trim();
             if (!seen.Add(name)) { problems.Add($"line {number} sets '{Shorten(name)}' again"); continue; }
-            if (!settings.TrySet(name, value, out var why)) problems.Add($"line {number}: {why}");
+            if (!settings.TrySet(name, value, keys, pad, out var why)) problems.Add($"line {number}: {why}");
         }
+        if (!settings.Bindings.TrySetAll(keys, pad))
+            problems.Add("the same key or button is bound to two actions, so the controls are the defaults");
         return settings;
     }
 
-    bool TrySet(string name, string value, out string why)
+    bool TrySet(string name, string value, Key[] keys, GamepadButton?[] pad, out string why)
     {
         why = "";
+        if (name.StartsWith("keys.") && ParseAction(name[5..]) is { } keyed)
+        {
+            if (ParseKeys(value) is not var (first, second)) { why = $"'{Shorten(value)}' is no key or pair of keys for {ActionName(keyed)}"; return false; }
+            keys[(int)keyed * InputBindings.KeySlots] = first;
+            keys[(int)keyed * InputBindings.KeySlots + 1] = second;
+            return true;
+        }
+        if (name.StartsWith("pad.") && ParseAction(name[4..]) is { } padded)
+        {
+            if (value.Equals("none", StringComparison.OrdinalIgnoreCase)) { pad[(int)padded] = null; return true; }
+            if (!Enum.TryParse<GamepadButton>(value, true, out var button) || !Enum.IsDefined(button)) { why = $"'{Shorten(value)}' is no pad button for {ActionName(padded)}"; return false; }
+            pad[(int)padded] = button;
+            return true;
+        }
         switch (name)
         {
             case "assist":
@@ -130,6 +176,39 @@ public sealed class DesktopSettings
         }
         why = $"'{Shorten(value)}' is no value for {name}";
         return false;
+    }
+
+    static BoundAction? ParseAction(string name)
+    {
+        foreach (var action in Enum.GetValues<BoundAction>())
+            if (ActionName(action) == name) return action;
+        return null;
+    }
+
+    /// <summary>How a key is written and shown: its name, with digits as the digit alone.</summary>
+    public static string KeyName(Key key) => key is >= Key.D0 and <= Key.D9 ? ((char)('0' + (key - Key.D0))).ToString() : key.ToString();
+
+    static Key? ParseKey(string text)
+    {
+        text = text.Trim();
+        if (text.Length == 1 && char.IsAsciiDigit(text[0])) return Key.D0 + (text[0] - '0');
+        // names only: a number would name whatever key sits at that place in the list
+        if (text.Length == 0 || char.IsAsciiDigit(text[0]) || text[0] == '-') return null;
+        return Enum.TryParse<Key>(text, true, out var key) && Enum.IsDefined(key) && key != Key.None ? key : null;
+    }
+
+    static (Key, Key)? ParseKeys(string value)
+    {
+        var parts = value.Split(',');
+        if (parts.Length is < 1 or > InputBindings.KeySlots) return null;
+        if (ParseKey(parts[0]) is not { } first) return null;
+        var second = Key.None;
+        if (parts.Length == 2)
+        {
+            if (ParseKey(parts[1]) is not { } k || k == first) return null;
+            second = k;
+        }
+        return (first, second);
     }
 
     static string OnOff(bool on) => on ? "on" : "off";

@@ -45,6 +45,21 @@ public sealed class OptionsManager : Behaviour
     /// <summary>The back button: keeps the choices and returns to the title.</summary>
     public void SaveGameAndGoToMainMenu()
     {
+        KeepChoices();
+        Scenes.LoadSceneAsync(GameManager.TitleSceneName);
+        AudioManager.PlayIfPresent("Click");
+    }
+
+    /// <summary>CONTROLS: keeps the choices made here and opens the key and pad bindings.</summary>
+    public void SaveAndOpenControls()
+    {
+        KeepChoices();
+        Scenes.LoadSceneAsync(ControlsManager.SceneName);
+        AudioManager.PlayIfPresent("Click");
+    }
+
+    void KeepChoices()
+    {
         SaveControl.SaveOptions(World, BoolToInt(IsOn(1)), BoolToInt(IsOn(3)),
             _sliderValue.IsAlive() ? _sliderValue!.Value : OptionsData.DefaultJoystickSensit);
         var desktop = DesktopSettings.Current;
@@ -53,8 +68,6 @@ public sealed class OptionsManager : Behaviour
             desktop.Assist = IsOn(5);
             desktop.Save(World);
         }
-        Scenes.LoadSceneAsync(GameManager.TitleSceneName);
-        AudioManager.PlayIfPresent("Click");
     }
 
     public static bool IntToBool(int value) => value > 0;

@@ -67,9 +67,12 @@ public static class OptionsScene
         foreach (var choice in manager._toggles) choice!.OnValueChanged.Bind(manager, nameof(OptionsManager.ChoiceChanged));
         manager._sliderValue = slider;
 
-        var back = MenuKit.Button(ui, "BackButton", "BACK", new Vector2(0.5f, 0f), new Vector2(0f, 290f), new Vector2(360f, 100f),
+        var back = MenuKit.Button(ui, "BackButton", "BACK", new Vector2(0.5f, 0f), new Vector2(-200f, 290f), new Vector2(360f, 100f),
             new Vector2(0.5f, 0f), hotkey: InputAction.Back);
         back.Bind(manager, nameof(OptionsManager.SaveGameAndGoToMainMenu));
+        var controls = MenuKit.Button(ui, "ControlsButton", "CONTROLS", new Vector2(0.5f, 0f), new Vector2(200f, 290f), new Vector2(360f, 100f),
+            new Vector2(0.5f, 0f));
+        controls.Bind(manager, nameof(OptionsManager.SaveAndOpenControls));
 
         var hint = MenuKit.Element(ui, "Hint", out var hintRect);
         hintRect.Place(new Vector2(0.5f, 0f), new Vector2(0f, 180f), new Vector2(1800f, 60f), new Vector2(0.5f, 0f));
