@@ -53,19 +53,25 @@ public class SteadyStateTests
         Assert.True(allocated == 0, $"{allocated} bytes allocated over {MeasuredFrames} warm frames, twice");
     }
 
+    /// <summary>The invincible player in a room with a robot close on either side.</summary>
+    static (GameFixture Game, PlayerController Player, Hitbot[] Robots) Flanked()
+    {
+        var room = new EnemyFixture();
+        PlayerController.Invincible = true;
+        var player = room.Game.Player!.GetComponent<PlayerController>()!;
+        var at = player.Transform.Position;
+        Hitbot[] robots =
+        [
+            room.Spawn<Hitbot>(EnemyTemplates.Hitbot, at.X - 0.6f, at.Y),
+            room.Spawn<Hitbot>(EnemyTemplates.Hitbot, at.X + 0.6f, at.Y),
+        ];
+        return (room.Game, player, robots);
+    }
+
     [Fact]
     public void FightAllocatesOnlyAtItsEvents()
     {
-        var room = new EnemyFixture();
-        var game = room.Game;
-        PlayerController.Invincible = true;
-        var player = game.Player!.GetComponent<PlayerController>()!;
-        var at = player.Transform.Position;
-        var robots = new[]
-        {
-            room.Spawn<Hitbot>(EnemyTemplates.Hitbot, at.X - 0.6f, at.Y),
-            room.Spawn<Hitbot>(EnemyTemplates.Hitbot, at.X + 0.6f, at.Y),
-        };
+        var (game, player, robots) = Flanked();
         const int SwingEvery = 24, Swings = 12;
         var hits = 0;
         void Frame(int i)
@@ -98,16 +104,7 @@ public class SteadyStateTests
     [Fact]
     public void HitsReuseTheirSparksOnceEachRobotHasHadOne()
     {
-        var room = new EnemyFixture();
-        var game = room.Game;
-        PlayerController.Invincible = true;
-        var player = game.Player!.GetComponent<PlayerController>()!;
-        var at = player.Transform.Position;
-        var robots = new[]
-        {
-            room.Spawn<Hitbot>(EnemyTemplates.Hitbot, at.X - 0.6f, at.Y),
-            room.Spawn<Hitbot>(EnemyTemplates.Hitbot, at.X + 0.6f, at.Y),
-        };
+        var (game, player, robots) = Flanked();
         var sparks = new HashSet<Liftblade.Engine.GameObject>();
         int hits = 0;
         void Swings(int count)
@@ -119,7 +116,7 @@ public class SteadyStateTests
                 if (i % 24 == 0) player.OutsourceAttackControl();
                 game.Frames(1);
                 if (robots[0]._hit && !wasHit) hits++;
-                foreach (var o in room.World.Objects)
+                foreach (var o in game.World.Objects)
                     if (o.Name == "HitSpark" && !o.IsDestroyed) sparks.Add(o);
             }
         }
