@@ -134,4 +134,20 @@ public class TutorialTests
         Assert.NotEmpty(canvases);
         Assert.All(canvases, c => Assert.Same(camera, c.WorldCamera));
     }
+
+    [Fact]
+    public void SignsNameTheKeysAsTheyAreBoundNow()
+    {
+        var keys = new Liftblade.Engine.Input.InputBindings();
+        Assert.Equal("WASD / ARROW KEYS", TutorialTemplates.MoveKeys(keys));
+        Assert.Equal("J / SPACE, A PAD'S A", TutorialTemplates.Keys(keys, Liftblade.Engine.Input.BoundAction.Attack));
+
+        // a player who moved the swing to F and cleared the pad button, and steers with IJKL
+        keys.SetKey(Liftblade.Engine.Input.BoundAction.Attack, 0, Liftblade.Engine.Input.Key.F);
+        keys.SetButton(Liftblade.Engine.Input.BoundAction.Attack, null);
+        keys.SetKey(Liftblade.Engine.Input.BoundAction.MoveUp, 1, Liftblade.Engine.Input.Key.I);
+        Assert.StartsWith("F / SPACE", TutorialTemplates.Keys(keys, Liftblade.Engine.Input.BoundAction.Attack));
+        Assert.DoesNotContain("PAD", TutorialTemplates.Keys(keys, Liftblade.Engine.Input.BoundAction.Attack));
+        Assert.DoesNotContain("ARROW", TutorialTemplates.MoveKeys(keys));
+    }
 }

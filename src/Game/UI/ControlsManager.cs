@@ -111,7 +111,8 @@ public sealed class ControlsManager : Behaviour
         }
     }
 
-    static string KeyLabel(Key key) => key switch
+    /// <summary>A key as the menus and the training hall's signs name it.</summary>
+    internal static string KeyLabel(Key key) => key switch
     {
         Key.None => Unbound,
         Key.LeftShift => "SHIFT",

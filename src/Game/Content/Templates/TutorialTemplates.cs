@@ -1,10 +1,12 @@
 using System.Numerics;
 using Liftblade.Engine;
 using Liftblade.Engine.Content;
+using Liftblade.Engine.Input;
 using Liftblade.Engine.Physics;
 using Liftblade.Engine.Rendering;
 using Liftblade.Engine.UI;
 using Liftblade.Game.Content.Scenes;
+using Liftblade.Game.UI;
 using Liftblade.Game.WorldObjects;
 
 namespace Liftblade.Game.Content.Templates;
@@ -51,7 +53,7 @@ public static class TutorialTemplates
 
         var intro = Sign(world, "IntroText", root.Transform, SignAt,
             "TRAINING HALL",
-            "MOVE: WASD / ARROW KEYS, A PAD'S STICK",
+            $"MOVE: {MoveKeys(world.Input.Bindings)}, A PAD'S STICK",
             "OR THE STICK AT THE BOTTOM LEFT");
 
         var highlight = world.CreateObject("Highlight", root.Transform);
@@ -93,7 +95,8 @@ public static class TutorialTemplates
     /// <summary>The attack hint, up until the robots are down to their last.</summary>
     public static readonly ObjectTemplate AttackHint = new("TutorialAttack", root =>
     {
-        SignInto(root, "ATTACK: J / SPACE, A PAD'S A,", "OR TAP THE SCREEN / THE ATTACK BUTTON", "BREAK THE ROBOTS");
+        var keys = root.World.Input.Bindings;
+        SignInto(root, $"ATTACK: {Keys(keys, BoundAction.Attack)},", "OR TAP THE SCREEN / THE ATTACK BUTTON", "BREAK THE ROBOTS");
         root.AddComponent<Animator>();
         var attack = root.AddComponent<TutorialAttack>();
         attack._highlightFloor = DashLane;
@@ -104,9 +107,10 @@ public static class TutorialTemplates
     public static readonly ObjectTemplate SkillsHint = new("TutorialSkills", root =>
     {
         root.Transform.LocalPosition = SignAt;
-        SignInto(root, "DASH: K / SHIFT, A PAD'S B, OR THE DASH BUTTON",
-            "SKILL: L / E, A PAD'S X, OR THE SKILL BUTTON",
-            "ENERGY UNLOCKS SKILLS: CHOOSE THEM WITH ESC / P");
+        var keys = root.World.Input.Bindings;
+        SignInto(root, $"DASH: {Keys(keys, BoundAction.Dash)}, OR THE DASH BUTTON",
+            $"SKILL: {Keys(keys, BoundAction.Ability)}, OR THE SKILL BUTTON",
+            $"ENERGY UNLOCKS SKILLS: CHOOSE THEM WITH {KeysOnly(keys, BoundAction.Pause)}");
     });
 
     /// <summary>The floor lit for a first dash, under the skills hint.</summary>
@@ -132,6 +136,31 @@ public static class TutorialTemplates
     });
 
     // ------------------------------------------------------------------ pieces
+
+    // The keys as bound now (the controls screen may have changed them): "J / SPACE, A PAD'S A".
+    internal static string Keys(InputBindings keys, BoundAction action)
+    {
+        var pad = keys.GetButton(action);
+        return KeysOnly(keys, action) + (pad is null ? "" : $", A PAD'S {pad.Value.ToString().ToUpperInvariant()}");
+    }
+
+    static string KeysOnly(InputBindings keys, BoundAction action) =>
+        string.Join(" / ", Enumerable.Range(0, InputBindings.KeySlots).Select(slot => keys.GetKey(action, slot))
+            .Where(k => k != Key.None).Select(ControlsManager.KeyLabel));
+
+    // Each key slot's four directions: "WASD" for letters, "ARROW KEYS" for the arrows, else spelled out.
+    internal static string MoveKeys(InputBindings keys)
+    {
+        BoundAction[] ways = [BoundAction.MoveUp, BoundAction.MoveLeft, BoundAction.MoveDown, BoundAction.MoveRight];
+        var slots = Enumerable.Range(0, InputBindings.KeySlots).Select(slot =>
+        {
+            var set = ways.Select(w => keys.GetKey(w, slot)).ToArray();
+            if (set.SequenceEqual([Key.Up, Key.Left, Key.Down, Key.Right])) return "ARROW KEYS";
+            var labels = set.Where(k => k != Key.None).Select(ControlsManager.KeyLabel).ToArray();
+            return labels.All(l => l.Length == 1) ? string.Concat(labels) : string.Join(" ", labels);
+        }).Where(s => s.Length > 0);
+        return string.Join(" / ", slots);
+    }
 
     static GameObject Sign(World world, string name, Transform parent, Vector3 at, params string[] lines)
     {
