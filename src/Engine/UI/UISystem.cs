@@ -22,6 +22,8 @@ public sealed partial class UISystem
     readonly List<Graphic> _graphics = new();
     readonly List<RectF> _rects = new();
     readonly List<Canvas> _graphicCanvas = new();
+    // the product of the canvas groups each graphic is under
+    readonly List<float> _graphicAlpha = new();
     readonly List<Selectable> _selectables = new();
     readonly List<Joystick> _joysticks = new();
     readonly List<Pointer> _pointers = new();
@@ -102,6 +104,7 @@ public sealed partial class UISystem
         _graphics.Clear();
         _rects.Clear();
         _graphicCanvas.Clear();
+        _graphicAlpha.Clear();
         _selectables.Clear();
         _joysticks.Clear();
         _sorted.Clear();
@@ -117,14 +120,16 @@ public sealed partial class UISystem
         foreach (var c in _sorted)
         {
             c.Place();
-            Visit(c.GameObject, c);
+            Visit(c.GameObject, c, 1f);
         }
     }
 
-    void Visit(GameObject o, Canvas canvas)
+    void Visit(GameObject o, Canvas canvas, float alpha)
     {
         if (o.IsDestroyed || !o.ActiveInHierarchy) return;
         var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is CanvasGroup { IsDestroyed: false } group) alpha *= group.Alpha;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
@@ -136,13 +141,14 @@ public sealed partial class UISystem
                     _graphics.Add(g);
                     _rects.Add(g.Rect.ScreenRect);
                     _graphicCanvas.Add(canvas);
+                    _graphicAlpha.Add(alpha);
                     break;
                 case Selectable s: _selectables.Add(s); break;
                 case Joystick j: _joysticks.Add(j); break;
             }
         }
         var children = o.Transform.Children;
-        for (int i = 0; i < children.Count; i++) Visit(children[i].GameObject, canvas);
+        for (int i = 0; i < children.Count; i++) Visit(children[i].GameObject, canvas, alpha);
     }
 
     /// <summary>While set, keys and pad buttons neither press hotkeys nor move the focus (a screen is waiting
@@ -432,6 +438,9 @@ public sealed partial class UISystem
             var g = _graphics[i];
             if (!g.IsActiveAndEnabled) continue;
             var color = g.DrawColor;
+            float groupAlpha = _graphicAlpha[i];
+            if (groupAlpha <= 0f) continue;
+            if (groupAlpha < 1f) color = color with { A = color.A * groupAlpha };
             var rect = _rects[i];
             var canvas = _graphicCanvas[i];
             var item = new UIDrawItem

@@ -27,6 +27,8 @@ public sealed class DesktopSettings
     /// <summary>The window's top-left corner on the desktop the last run ended with; null: where the system puts it.</summary>
     public (int X, int Y)? WindowPosition { get; set; }
     public bool Fullscreen { get; set; }
+    /// <summary>The on-screen controls fade while keys or a pad are in use.</summary>
+    public bool HudFade { get; set; } = true;
     /// <summary>The player's keys and pad buttons (the defaults unless rebound).</summary>
     public InputBindings Bindings { get; } = new();
 
@@ -79,6 +81,7 @@ public sealed class DesktopSettings
     {
         var text = new StringBuilder("# Liftblade desktop settings (the options screen and the window write this file)\n");
         text.Append("assist = ").Append(OnOff(Assist)).Append('\n');
+        text.Append("hud-fade = ").Append(OnOff(HudFade)).Append('\n');
         text.Append("fullscreen = ").Append(OnOff(Fullscreen)).Append('\n');
         if (WindowSize is var (w, h)) text.Append(CultureInfo.InvariantCulture, $"window = {w}x{h}\n");
         if (WindowPosition is var (x, y)) text.Append(CultureInfo.InvariantCulture, $"window-position = {x},{y}\n");
@@ -157,6 +160,10 @@ public sealed class DesktopSettings
             case "assist":
                 if (ParseOnOff(value) is not { } assist) break;
                 Assist = assist;
+                return true;
+            case "hud-fade":
+                if (ParseOnOff(value) is not { } fade) break;
+                HudFade = fade;
                 return true;
             case "fullscreen":
                 if (ParseOnOff(value) is not { } full) break;

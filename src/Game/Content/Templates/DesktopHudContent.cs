@@ -5,10 +5,12 @@ using Liftblade.Game.UI;
 
 namespace Liftblade.Game.Content.Templates;
 
-/// <summary>The HUD's desktop extras: the assist mark.</summary>
+/// <summary>The HUD's desktop extras: the assist mark, and the fade of the on-screen controls for keys and
+/// pads with its corner cooldown icon.</summary>
 public static class DesktopHudContent
 {
     static readonly Color AssistColour = Color.FromHex("#9FE8B0");
+    const float CornerIconSize = 76f, CornerGap = 12f;
 
     internal static void Build(GameObject ui, UIManager manager)
     {
@@ -19,5 +21,38 @@ public static class DesktopHudContent
         var text = HudContent.AddText(assist, "Text", "ASSIST", HudContent.SmallTextSize, TextAnchor.MiddleLeft, AssistColour);
         text.Enabled = false;
         assist.AddComponent<UIAssistMarker>()._text = text;
+
+        BuildFade(ui, manager);
+    }
+
+    static void BuildFade(GameObject ui, UIManager manager)
+    {
+        var fade = ui.AddComponent<UIControlsFade>();
+        fade._manager = manager;
+        var faded = new List<CanvasGroup?>();
+        foreach (var zone in manager._joysticks) faded.Add(zone.AddComponent<CanvasGroup>());
+        if (ui.Transform.Find(UISkillHider.SkillsObjectName) is { } skills) faded.Add(skills.GameObject.AddComponent<CanvasGroup>());
+        fade._faded = [.. faded];
+
+        // dash and skill side by side in the lower right corner, each with its cooldown pie
+        var corner = HudContent.Element(ui, "CornerCooldowns", out var cornerRect);
+        cornerRect.Place(new Vector2(1f, 0f), new Vector2(-HudContent.Margin, HudContent.Margin), new Vector2(CornerIconSize * 2f + CornerGap, CornerIconSize), new Vector2(1f, 0f));
+        fade._corner = corner.AddComponent<CanvasGroup>();
+        fade._corner.Alpha = 0f;
+        for (int slot = 0; slot < 2; slot++)
+        {
+            var icon = HudContent.Element(corner, slot == 0 ? "DashIcon" : "SkillIcon", out var iconRect);
+            iconRect.Place(new Vector2(slot * 1f, 0.5f), Vector2.Zero, new Vector2(CornerIconSize), new Vector2(slot * 1f, 0.5f));
+            HudContent.AddImage(icon, Art.Get("button_round"), new Color(1f, 1f, 1f, 0.85f));
+            var picture = HudContent.Element(icon, "Icon", out var pictureRect);
+            pictureRect.Stretch(10f, 10f, 10f, 10f);
+            fade._cornerIcons[slot] = HudContent.AddImage(picture, null, Color.White);
+            var shade = HudContent.Element(icon, "Cooldown", out var shadeRect);
+            shadeRect.Stretch();
+            var pie = HudContent.AddImage(shade, SkillHiderTemplates.DiscShade, SkillHiderTemplates.Shade);
+            pie.FillMethod = ImageFillMethod.Radial360;
+            pie.FillAmount = 0f;
+            fade._cornerShades[slot] = pie;
+        }
     }
 }

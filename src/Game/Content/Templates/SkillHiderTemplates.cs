@@ -15,10 +15,12 @@ public static class SkillHiderTemplates
     static readonly Vector2 OverlaySize = new(HudContent.SkillButtonSize / OverlayGrowth);
     static readonly Vector2 ButtonPivot = new(1f, 0f);
 
-    static readonly Color Shade = new(0.02f, 0.03f, 0.08f, 0.72f);
+    internal static readonly Color Shade = new(0.02f, 0.03f, 0.08f, 0.72f);
     static readonly Color FlashColour = new(0.85f, 0.95f, 1f, 0.6f);
 
     static readonly Lazy<Sprite> DiscSprite = new(() => Disc("hud_disc", 64));
+    /// <summary>The round shade the cooldown pies are cut from.</summary>
+    internal static Sprite DiscShade => DiscSprite.Value;
 
     public static readonly ObjectTemplate Flash = new("SkillFlash", root =>
         Overlay(root, FlashColour, ImageFillMethod.None));
