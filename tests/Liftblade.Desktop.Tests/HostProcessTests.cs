@@ -179,9 +179,9 @@ public class HostProcessTests(ITestOutputHelper output)
         try
         {
             var stderr = p.StandardError.ReadToEndAsync();
-            // the runtime takes SIGCONT over when the host first asks for signals, just before it asks
-            // for SIGTERM and SIGINT: from then on a signal is the host's to handle
-            WaitFor(() => CaughtSignals(p.Id) is ulong mask && (mask & (1UL << 17)) != 0 || p.HasExited, "the host to listen for signals");
+            // the host takes its own name once both stop handlers are in place; a signal sent before that
+            // (the runtime already catches signals between the two) would end it the default way
+            WaitFor(() => ListensForSignals(p.Id) || p.HasExited, "the host to listen for signals");
             Assert.False(p.HasExited);
             Assert.True(Kill(p.Id, signal) == 0, $"kill failed: errno {System.Runtime.InteropServices.Marshal.GetLastPInvokeError()}");
             Assert.True(p.WaitForExit(TimeSpan.FromMinutes(2)), "the host did not stop");
@@ -215,7 +215,7 @@ public class HostProcessTests(ITestOutputHelper output)
             int host = 0;
             WaitFor(() => (host = Descendants(p.Id).FirstOrDefault(IsHost)) != 0 || p.HasExited, "the game under xvfb-run");
             // the first frame has been drawn once the game's world exists; the window is up before that
-            WaitFor(() => CaughtSignals(host) is ulong mask && (mask & (1UL << 17)) != 0 || p.HasExited, "the host to listen for signals");
+            WaitFor(() => ListensForSignals(host) || p.HasExited, "the host to listen for signals");
             Assert.False(p.HasExited);
             Assert.Equal(0, Kill(host, 2));
             Assert.True(p.WaitForExit(TimeSpan.FromMinutes(2)), "the window did not close");
@@ -409,14 +409,13 @@ public class HostProcessTests(ITestOutputHelper output)
     static extern int Kill(int pid, int signal);
 
     /// <summary>The signals a process has handlers for, from /proc.</summary>
-    static ulong? CaughtSignals(int pid)
+    /// <summary>Whether the host has both its stop handlers in place: it names its main thread, and so the
+    /// process, right after.</summary>
+    static bool ListensForSignals(int pid)
     {
-        try
-        {
-            var line = File.ReadLines($"/proc/{pid}/status").FirstOrDefault(l => l.StartsWith("SigCgt:"));
-            return line is null ? null : Convert.ToUInt64(line["SigCgt:".Length..].Trim(), 16);
-        }
-        catch (IOException) { return null; }
+        try { return File.ReadAllText($"/proc/{pid}/comm").Trim() == Program.ProcessName; }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
     }
 
     /// <summary>Waits for another process to get somewhere (a guard against a hang, not a timing).</summary>
