@@ -45,6 +45,8 @@ public static class LiftbladeGame
         PlayerController.Invincible = settings.Invincible;
         DesktopSettings.Current = DesktopSettings.Load(world);
         world.Input.Bindings.CopyFrom(DesktopSettings.Current.Bindings);
+        // a run the game plays itself, or one that cannot be hurt, sets no records
+        RunClock.KeepsRecords = !settings.Autoplay && !settings.Invincible;
         GameManager.KeepProgress = settings.KeepProgress;
         UITwitterButton.Address = settings.ProfileAddress;
         var scenes = world.Scenes;

@@ -31,6 +31,7 @@ public sealed class GameFixture
         AudioManager.ResetInstance();
         PlayerController.Invincible = false;
         Persistence.DesktopSettings.Current = new Persistence.DesktopSettings();
+        GameFlow.RunClock.Reset();
     }
 
     /// <summary>Loads the title scene and runs one frame so its objects have started.</summary>

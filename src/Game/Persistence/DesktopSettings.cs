@@ -29,6 +29,14 @@ public sealed class DesktopSettings
     public bool Fullscreen { get; set; }
     /// <summary>The on-screen controls fade while keys or a pad are in use.</summary>
     public bool HudFade { get; set; } = true;
+    /// <summary>The run timer shows on the HUD.</summary>
+    public bool Timer { get; set; }
+    /// <summary>The fastest run from the first room to the credits, in seconds.</summary>
+    public double? BestTime { get; set; }
+    /// <summary>The fastest time through each room, by scene index.</summary>
+    public SortedDictionary<int, double> BestSplits { get; } = new();
+    const int MaxRoomIndex = 999;
+    const double MaxRecordSeconds = 1e7;
     /// <summary>The player's keys and pad buttons (the defaults unless rebound).</summary>
     public InputBindings Bindings { get; } = new();
 
@@ -82,9 +90,12 @@ public sealed class DesktopSettings
         var text = new StringBuilder("# Liftblade desktop settings (the options screen and the window write this file)\n");
         text.Append("assist = ").Append(OnOff(Assist)).Append('\n');
         text.Append("hud-fade = ").Append(OnOff(HudFade)).Append('\n');
+        text.Append("timer = ").Append(OnOff(Timer)).Append('\n');
         text.Append("fullscreen = ").Append(OnOff(Fullscreen)).Append('\n');
         if (WindowSize is var (w, h)) text.Append(CultureInfo.InvariantCulture, $"window = {w}x{h}\n");
         if (WindowPosition is var (x, y)) text.Append(CultureInfo.InvariantCulture, $"window-position = {x},{y}\n");
+        if (BestTime is { } bestTime) text.Append(CultureInfo.InvariantCulture, $"best-time = {bestTime:0.###}\n");
+        foreach (var (room, split) in BestSplits) text.Append(CultureInfo.InvariantCulture, $"best-split.{room} = {split:0.###}\n");
         foreach (var action in Enum.GetValues<BoundAction>())
         {
             text.Append("keys.").Append(ActionName(action)).Append(" = ").Append(KeyName(Bindings.GetKey(action, 0)));
@@ -155,8 +166,22 @@ public sealed class DesktopSettings
             pad[(int)padded] = button;
             return true;
         }
+        if (name.StartsWith("best-split.") && int.TryParse(name[11..], NumberStyles.None, CultureInfo.InvariantCulture, out int room) && room <= MaxRoomIndex)
+        {
+            if (ParseSeconds(value) is not { } split) { why = $"'{Shorten(value)}' is no time for {name}"; return false; }
+            BestSplits[room] = split;
+            return true;
+        }
         switch (name)
         {
+            case "best-time":
+                if (ParseSeconds(value) is not { } best) break;
+                BestTime = best;
+                return true;
+            case "timer":
+                if (ParseOnOff(value) is not { } timer) break;
+                Timer = timer;
+                return true;
             case "assist":
                 if (ParseOnOff(value) is not { } assist) break;
                 Assist = assist;
@@ -217,6 +242,9 @@ public sealed class DesktopSettings
         }
         return (first, second);
     }
+
+    static double? ParseSeconds(string value) =>
+        double.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var s) && s > 0 && s < MaxRecordSeconds ? s : null;
 
     static string OnOff(bool on) => on ? "on" : "off";
 

@@ -15,8 +15,9 @@ public sealed class OptionsManager : Behaviour
 {
     public const string SceneName = "OptionsScene";
 
-    /// <summary>0 and 1 choose the joystick kind, 2 and 3 the attack input, 4 and 5 assist mode off and on.</summary>
-    public Toggle?[] _toggles = new Toggle?[6];
+    /// <summary>0 and 1 choose the joystick kind, 2 and 3 the attack input, 4 and 5 assist mode off and on,
+    /// 6 and 7 the run timer.</summary>
+    public Toggle?[] _toggles = new Toggle?[8];
     public Slider? _sliderValue;
 
     bool _shown;
@@ -36,6 +37,7 @@ public sealed class OptionsManager : Behaviour
     public void LoadOptions()
     {
         SetOn(DesktopSettings.Current.Assist ? 5 : 4);
+        SetOn(DesktopSettings.Current.Timer ? 7 : 6);
         if (SaveControl.LoadOptions(World) is not { } options) return;
         SetOn(IntToBool(options.MovementType) ? 1 : 0);
         SetOn(IntToBool(options.AttackType) ? 3 : 2);
@@ -63,9 +65,10 @@ public sealed class OptionsManager : Behaviour
         SaveControl.SaveOptions(World, BoolToInt(IsOn(1)), BoolToInt(IsOn(3)),
             _sliderValue.IsAlive() ? _sliderValue!.Value : OptionsData.DefaultJoystickSensit);
         var desktop = DesktopSettings.Current;
-        if (IsOn(5) != desktop.Assist)
+        if (IsOn(5) != desktop.Assist || IsOn(7) != desktop.Timer)
         {
             desktop.Assist = IsOn(5);
+            desktop.Timer = IsOn(7);
             desktop.Save(World);
         }
     }

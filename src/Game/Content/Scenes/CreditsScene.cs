@@ -53,6 +53,7 @@ public static class CreditsScene
         var back = MenuKit.Button(ui, "BackButton", "BACK", new Vector2(0f, 1f), new Vector2(48f, -48f), new Vector2(300f, 96f),
             new Vector2(0f, 1f), hotkey: Liftblade.Engine.Input.InputAction.Back);
         back.Bind(back.GameObject.AddComponent<UICreditsBackButton>(), nameof(UICreditsBackButton.ClickOn));
+        Templates.CreditsRunTime.Build(world, ui);
 
         var scroll = roll.AddComponent<CreditsScroll>();
         // the logo comes in first, from just below the screen

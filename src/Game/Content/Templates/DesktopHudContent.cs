@@ -6,7 +6,7 @@ using Liftblade.Game.UI;
 namespace Liftblade.Game.Content.Templates;
 
 /// <summary>The HUD's desktop extras: the assist mark, and the fade of the on-screen controls for keys and
-/// pads with its corner cooldown icon.</summary>
+/// pads with its corner cooldown icon, and the run timer.</summary>
 public static class DesktopHudContent
 {
     static readonly Color AssistColour = Color.FromHex("#9FE8B0");
@@ -23,6 +23,30 @@ public static class DesktopHudContent
         assist.AddComponent<UIAssistMarker>()._text = text;
 
         BuildFade(ui, manager);
+        BuildTimer(ui);
+    }
+
+    static void BuildTimer(GameObject ui)
+    {
+        // under the pause button, right-aligned with it
+        var timer = HudContent.Element(ui, "RunTimer", out var rect);
+        rect.Place(Vector2.One, new Vector2(-HudContent.Margin, -(HudContent.Margin + 132f)), new Vector2(520f, 150f), Vector2.One);
+        var clock = timer.AddComponent<UIRunTimer>();
+        clock._time = Line(timer, "Time", 0f, HudContent.BodyTextSize, Color.White);
+        clock._split = Line(timer, "Split", 56f, HudContent.SmallTextSize, Color.White);
+        clock._best = Line(timer, "Best", 100f, HudContent.SmallTextSize, new Color(1f, 0.89f, 0.48f));
+    }
+
+    static Text Line(GameObject parent, string name, float down, float size, Color colour)
+    {
+        var line = HudContent.Element(parent, name, out var rect);
+        rect.Place(Vector2.One, new Vector2(0f, -down), new Vector2(520f, size + 8f), Vector2.One);
+        var text = line.AddComponent<Text>();
+        text.FontSize = size;
+        text.Alignment = TextAnchor.MiddleRight;
+        text.Color = colour;
+        text.Enabled = false;
+        return text;
     }
 
     static void BuildFade(GameObject ui, UIManager manager)
@@ -54,5 +78,21 @@ public static class DesktopHudContent
             pie.FillAmount = 0f;
             fade._cornerShades[slot] = pie;
         }
+    }
+}
+
+/// <summary>The credits' line with the run's time (and the best), when the timer is on.</summary>
+public static class CreditsRunTime
+{
+    internal static void Build(World world, GameObject ui)
+    {
+        // the HUD went with the run's other objects: its clock stopped on the last frame of the run
+        var time = GameFlow.RunClock.Finish(world);
+        var settings = Persistence.DesktopSettings.Current;
+        if (!settings.Timer || time is not { } seconds) return;
+        var line = HudContent.Element(ui, "RunTime", out var rect);
+        rect.Place(new Vector2(0.5f, 1f), new Vector2(0f, -HudContent.Margin), new Vector2(1200f, 64f), new Vector2(0.5f, 1f));
+        var best = settings.BestTime is { } b ? "   best " + GameFlow.RunClock.Format(b) : "";
+        HudContent.AddText(line, "Text", "time " + GameFlow.RunClock.Format(seconds) + best, HudContent.BodyTextSize, TextAnchor.MiddleCenter, HudContent.TitleColour);
     }
 }
