@@ -24,6 +24,7 @@ public class RunTimerTests
         var h = game.Harness;
         h.FrameTime = 0.05f;
         RunClock.KeepsRecords = true;
+        DesktopSettings.Current.Timer = true;
         DesktopSettings.Current.BestSplits[1] = 1.0;
 
         Spend(h, -1, 1f); // the title: no run yet
@@ -51,10 +52,11 @@ public class RunTimerTests
     }
 
     [Fact]
-    public void A_run_from_a_later_room_or_one_that_cannot_be_hurt_sets_no_best_time()
+    public void A_run_from_a_later_room_one_that_cannot_be_hurt_or_one_without_the_timer_sets_no_best_time()
     {
         var game = new GameFixture();
         RunClock.KeepsRecords = true;
+        DesktopSettings.Current.Timer = true;
         Spend(game.Harness, 3, 1f);
         RunClock.Finish(game.World);
         Assert.Null(DesktopSettings.Current.BestTime);
@@ -66,6 +68,16 @@ public class RunTimerTests
         Assert.Null(DesktopSettings.Current.BestTime);
         // the first run's room split stands; the second, unhurtable run set none of its own
         Assert.Equal([3], DesktopSettings.Current.BestSplits.Keys);
+
+        // with the timer off nothing is kept (and no file is written for it)
+        RunClock.Reset();
+        RunClock.KeepsRecords = true;
+        DesktopSettings.Current.Timer = false;
+        Spend(game.Harness, 0, 1f);
+        Spend(game.Harness, 2, 0.1f);
+        RunClock.Finish(game.World);
+        Assert.Null(DesktopSettings.Current.BestTime);
+        Assert.Equal([3], DesktopSettings.Current.BestSplits.Keys);
     }
 
     [Fact]
@@ -75,7 +87,7 @@ public class RunTimerTests
         DesktopSettings.Current.Timer = true;
         game.StartRun(0);
         game.Seconds(2f);
-        var time = game.World.Find("RunTimer")!.Transform.Find("Time")!.GameObject.GetComponent<Text>()!;
+        var time = game.World.Find("RunTimer")!.Transform.Find("Time")!.GameObject.GetComponentInChildren<Text>()!;
         Assert.True(time.Enabled);
         Assert.Matches(@"^0:0\d\.\d$", time.Value);
 
@@ -90,7 +102,7 @@ public class RunTimerTests
     {
         var game = new GameFixture().StartRun(0);
         game.Seconds(1f);
-        Assert.False(game.World.Find("RunTimer")!.Transform.Find("Time")!.GameObject.GetComponent<Text>()!.Enabled);
+        Assert.False(game.World.Find("RunTimer")!.Transform.Find("Time")!.GameObject.GetComponentInChildren<Text>()!.Enabled);
         game.World.Scenes.LoadSceneAsync(Content.Scenes.CreditsScene.Name);
         game.Frames(2);
         Assert.Null(game.World.Find("RunTime"));

@@ -6,8 +6,8 @@ namespace Liftblade.Game.GameFlow;
 /// <summary>
 /// The run's time and its split per room, counted while the game runs (a pause stops it). A run that
 /// began in the first room and reaches the credits can set the best time; every room can set its best
-/// split. Bests are kept in the desktop settings, and never by runs the game played itself or an
-/// invincible player made. Class-wide, per main-loop thread, as the scene index it follows is.
+/// split. Bests are kept in the desktop settings while the timer is on, and never by runs the game
+/// played itself or an invincible player made. Class-wide, per main-loop thread, as the scene index it follows is.
 /// </summary>
 public static class RunClock
 {
@@ -63,10 +63,13 @@ public static class RunClock
         var settings = DesktopSettings.Current;
         _lastSplitBest = settings.BestSplits.TryGetValue(_room, out var best) ? best : null;
         _lastSplit = split;
-        if (!KeepsRecords || _lastSplitBest is { } b && b <= split) return;
+        if (!Records(settings) || _lastSplitBest is { } b && b <= split) return;
         settings.BestSplits[_room] = split;
         settings.Save(world);
     }
+
+    // bests are the timer's: a player who never switched it on gets no file written for it
+    static bool Records(DesktopSettings settings) => KeepsRecords && settings.Timer;
 
     /// <summary>The credits: the run's time is final, and it is the best if it is.</summary>
     public static double? Finish(World world)
@@ -76,7 +79,7 @@ public static class RunClock
         _finished = _elapsed;
         _running = false;
         var settings = DesktopSettings.Current;
-        if (KeepsRecords && _fromFirstRoom && !(settings.BestTime <= _elapsed))
+        if (Records(settings) && _fromFirstRoom && !(settings.BestTime <= _elapsed))
         {
             settings.BestTime = _elapsed;
             settings.Save(world);

@@ -41,10 +41,7 @@ public static class DesktopHudContent
     {
         var line = HudContent.Element(parent, name, out var rect);
         rect.Place(Vector2.One, new Vector2(0f, -down), new Vector2(520f, size + 8f), Vector2.One);
-        var text = line.AddComponent<Text>();
-        text.FontSize = size;
-        text.Alignment = TextAnchor.MiddleRight;
-        text.Color = colour;
+        var text = HudContent.AddText(line, "Text", "", size, TextAnchor.MiddleRight, colour);
         text.Enabled = false;
         return text;
     }
