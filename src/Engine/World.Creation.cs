@@ -29,6 +29,7 @@ public sealed partial class World
         if (o.IsDestroyed) throw new InvalidOperationException($"'{o.Name}' is destroyed");
         c.Attach(o);
         o.Components.Add(c);
+        NoteComponentAdded(o, c);
         c.OnAdded();
         if (c is Behaviour b)
         {

@@ -40,12 +40,8 @@ public sealed partial class World
     /// <summary>First component of type T on an active object.</summary>
     public T? FindObjectOfType<T>() where T : class
     {
-        foreach (var o in _objects)
-        {
-            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
-            var c = o.GetComponent<T>();
-            if (c is not null) return c;
-        }
+        foreach (var c in Indexed<T>())
+            if (!c.IsDestroyed && c.GameObject.ActiveInHierarchy) return (T)(object)c;
         return null;
     }
 
@@ -61,7 +57,15 @@ public sealed partial class World
     public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
     {
         results.Clear();
-        foreach (var o in _objects)
-            if (!o.IsDestroyed && (includeInactive || o.ActiveInHierarchy)) o.GetComponents(results);
+        var items = Indexed<T>();
+        int kept = 0;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var c = items[i];
+            if (c.IsDestroyed) continue;
+            items[kept++] = c;
+            if (includeInactive || c.GameObject.ActiveInHierarchy) results.Add((T)(object)c);
+        }
+        items.RemoveRange(kept, items.Count - kept);
     }
 }
