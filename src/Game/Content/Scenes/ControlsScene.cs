@@ -21,8 +21,7 @@ public static class ControlsScene
 
     public static void Build(World world)
     {
-        SceneKit.Camera(world, Color.FromHex("#0A0E1A"));
-        SceneKit.Sprite(world, "ControlsBackground", Art.Get("title_background"), Vector2.Zero, SceneKit.FloorOrder, color: new Color(0.35f, 0.35f, 0.45f));
+        MenuKit.Backdrop(world, "ControlsBackground");
 
         var ui = MenuKit.Canvas(world, "ControlsCanvas");
         var manager = ui.AddComponent<ControlsManager>();

@@ -33,9 +33,7 @@ public static class CreditsScene
         // the run is over however it got here: its kept objects go, and the title brings fresh ones
         world.DestroyRunObjects();
 
-        SceneKit.Camera(world, Color.FromHex("#0A0E1A"));
-        // the title's night tower, dimmed so the text reads over it
-        SceneKit.Sprite(world, "CreditsBackground", Art.Get("title_background"), Vector2.Zero, SceneKit.FloorOrder, color: new Color(0.35f, 0.35f, 0.45f));
+        MenuKit.Backdrop(world, "CreditsBackground");
 
         var roll = world.CreateObject("CreditsRoll");
         const float lineGap = 1f;

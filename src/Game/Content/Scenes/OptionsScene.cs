@@ -25,8 +25,7 @@ public static class OptionsScene
         // or the title would hold two of each
         world.DestroyRunObjects();
 
-        SceneKit.Camera(world, Color.FromHex("#0A0E1A"));
-        SceneKit.Sprite(world, "OptionsBackground", Art.Get("title_background"), Vector2.Zero, SceneKit.FloorOrder, color: new Color(0.35f, 0.35f, 0.45f));
+        MenuKit.Backdrop(world, "OptionsBackground");
 
         var ui = MenuKit.Canvas(world, "OptionsCanvas");
         var manager = ui.AddComponent<OptionsManager>();
