@@ -12,9 +12,11 @@ using Liftblade.Game.Player;
 //
 // A room the pilot cannot get through (--give-up deaths in a row, or --room-seconds of game time) is finished
 // invincible so the run goes on with the skills it would have; that finish is not a try.
-// Run in Release: dotnet run -c Release --project bench/Liftblade.Difficulty [-- --seeds 8 --parallel 8]
+// --from ROOM plays every room before ROOM invincible and counts tries only from there, so a late floor is
+// met with the skills a player would bring to it and is measured without the early rooms' deaths in the way.
+// Run in Release: dotnet run -c Release --project bench/Liftblade.Difficulty [-- --seeds 8 --parallel 8 --from 42]
 
-int seeds = 8, parallel = Math.Max(1, Environment.ProcessorCount - 1), giveUp = 6;
+int seeds = 8, parallel = Math.Max(1, Environment.ProcessorCount - 1), giveUp = 6, from = 0;
 float roomSeconds = 300f;
 for (int i = 0; i < args.Length; i++)
 {
@@ -25,14 +27,16 @@ for (int i = 0; i < args.Length; i++)
         case "--parallel": parallel = int.Parse(Next(), CultureInfo.InvariantCulture); break;
         case "--give-up": giveUp = int.Parse(Next(), CultureInfo.InvariantCulture); break;
         case "--room-seconds": roomSeconds = float.Parse(Next(), CultureInfo.InvariantCulture); break;
+        case "--from": from = int.Parse(Next(), CultureInfo.InvariantCulture); break;
         default:
-            Console.Error.WriteLine($"unknown option {args[i]}; options: --seeds N --parallel N --give-up DEATHS --room-seconds S");
+            Console.Error.WriteLine($"unknown option {args[i]}; options: --seeds N --parallel N --give-up DEATHS --room-seconds S --from ROOM");
             return 2;
     }
 }
-if (seeds < 1 || parallel < 1 || giveUp < 1 || !(roomSeconds > 0))
+if (seeds < 1 || parallel < 1 || giveUp < 1 || !(roomSeconds > 0) || from < 0 || from > 70 || from % 2 != 0)
 {
-    Console.Error.WriteLine("--seeds, --parallel and --give-up take a whole number of at least 1, --room-seconds a positive number");
+    Console.Error.WriteLine("--seeds, --parallel and --give-up take a whole number of at least 1, --room-seconds a positive number, " +
+                            "--from a room: an even scene index from 0 to 70");
     return 2;
 }
 
@@ -45,14 +49,14 @@ using (var slots = new SemaphoreSlim(parallel))
     var threads = Enumerable.Range(1, seeds).Select(seed => new Thread(() =>
     {
         slots.Wait();
-        try { runs[seed - 1] = Run.Play(seed, giveUp, roomSeconds); }
+        try { runs[seed - 1] = Run.Play(seed, giveUp, roomSeconds, from); }
         finally { slots.Release(); }
     }, 64 * 1024 * 1024)).ToList();
     threads.ForEach(t => t.Start());
     threads.ForEach(t => t.Join());
 }
 
-Report.Print(runs, clock.Elapsed);
+Report.Print(runs, clock.Elapsed, from);
 return runs.Any(r => !r.Finished) ? 1 : 0;
 
 /// <summary>One try at a room: cleared or not, hearts lost on the way.</summary>
@@ -66,7 +70,7 @@ static class Run
     // a whole run with deaths stays well inside this; past it the run is reported unfinished
     const float RunLimitSeconds = 4 * 3600f;
 
-    public static RunResult Play(int seed, int giveUp, float roomSeconds)
+    public static RunResult Play(int seed, int giveUp, float roomSeconds, int from)
     {
         PlayerController.Invincible = false;
         var settings = new GameSettings { Autoplay = true };
@@ -102,6 +106,8 @@ static class Run
                 deathsInRow = 0;
                 roomStart = now;
                 tracked = null;
+                // before the first counted room: seen through, no tries, nothing given up
+                forced = index < from;
             }
 
             var player = h.World.FindWithTag("Player")?.GetComponent<PlayerController>();
@@ -148,10 +154,11 @@ static class Report
 {
     static string FloorOf(int room) => room == 0 ? "hall" : room <= 20 ? "floor 1 (lab)" : room <= 40 ? "floor 2 (factory)" : "floor 3 (core)";
 
-    public static void Print(RunResult[] runs, TimeSpan wall)
+    public static void Print(RunResult[] runs, TimeSpan wall, int from)
     {
         var tries = runs.SelectMany(r => r.Tries).ToList();
-        Console.WriteLine($"{runs.Length} runs, {tries.Count} tries, {wall.TotalSeconds:0} s wall");
+        Console.WriteLine($"{runs.Length} runs, {tries.Count} tries, {wall.TotalSeconds:0} s wall" +
+                          (from > 0 ? $", rooms before {from} played invincible and not counted" : ""));
         foreach (var r in runs)
             Console.WriteLine($"  seed {r.Seed}: {(r.Finished ? "credits" : "UNFINISHED")}, {r.GameSeconds:0} s game, {r.Errors} errors" +
                               (r.GivenUp.Count > 0 ? $", seen through invincible: {string.Join(' ', r.GivenUp)}" : ""));
