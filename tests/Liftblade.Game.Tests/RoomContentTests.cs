@@ -174,5 +174,28 @@ public class RoomContentTests
             Assert.Equal([boss], Rooms[room]!.types.Select(t => SpawnTemplates.All[t].Name));
     }
 
+    // A kind is met first on its own, beside still Hitbots only, so the player learns it before it is mixed
+    // with the rest, and it comes back at least once after that.
+    [Theory]
+    [InlineData("HitBotv2")]
+    [InlineData("Launcher")]
+    [InlineData("Strafer")]
+    [InlineData("Blocker")]
+    [InlineData("Roller")]
+    [InlineData("Magibot")]
+    [InlineData("Spyder")]
+    [InlineData("BatBot")]
+    [InlineData("Bouncer")]
+    public void EachKindIsMetAloneFirstAndComesBack(string kind)
+    {
+        var kinds = Kinds.Value;
+        string[] Robots(SpawnInfo room) => room.types.Where(t => kinds[t].Kind == Kind.Robot)
+            .Select(t => SpawnTemplates.All[t].Name).ToArray();
+        var rooms = Enumerable.Range(0, 36).Select(k => 2 * k).Where(i => Robots(Rooms[i]!).Contains(kind)).ToArray();
+        Assert.True(rooms.Length >= 2, $"{kind} is met in {rooms.Length} room(s)");
+        var others = Robots(Rooms[rooms[0]]!).Where(name => name != kind && name != "Hitbot").Distinct();
+        Assert.True(!others.Any(), $"room {rooms[0]} brings {kind} in beside {string.Join(", ", others)}");
+    }
+
     static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 }
