@@ -146,6 +146,9 @@ static class Run
         }
         PlayerController.Invincible = false;
         bool finished = h.World.Scenes.ActiveSceneName == "CreditsScene";
+        // the last room's elevator leads to the credits, which end the loop before the room is seen left
+        if (finished && room >= 0 && trying && !forced)
+            tries.Add(new Try(room, true, lost, (float)h.World.Time.GameTime - tryStart));
         return new RunResult(seed, tries, givenUp, finished, h.World.Errors.Count, (float)h.World.Time.GameTime);
     }
 }

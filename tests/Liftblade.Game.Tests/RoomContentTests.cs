@@ -186,6 +186,9 @@ public class RoomContentTests
     [InlineData("Spyder")]
     [InlineData("BatBot")]
     [InlineData("Bouncer")]
+    [InlineData("Rockman")]
+    [InlineData("MagibotShielded")]
+    [InlineData("ShieldSpyder")]
     public void EachKindIsMetAloneFirstAndComesBack(string kind)
     {
         var kinds = Kinds.Value;
