@@ -84,6 +84,19 @@ public abstract class Behaviour : Component
     public void StopCoroutine(Coroutine? coroutine) => World.Coroutines.Stop(coroutine);
     public void StopAllCoroutines() => World.Coroutines.StopAll(this);
 
+    // ---- timed calls: a timed sequence of one wait and one step, without garbage ----
+    // Each runs exactly as StartCoroutine over "yield return the wait; then(this, ...)" would: the same
+    // clock, the same place in the frame and order among sequences, stopped by deactivation, destruction
+    // and StopAllCoroutines. Several may run at once. Pass a static lambda (it is made once) and the values
+    // the step needs, so a start per hit allocates nothing.
+    public TimedCall StartTimedCall(string name, float seconds, SequenceClock clock, Action<Behaviour> then)
+        => World.Coroutines.StartTimed(this, name, seconds, clock, then, null, null, 0f, 0f);
+    public TimedCall StartTimedCall(string name, float seconds, SequenceClock clock, Action<Behaviour, float> then, float arg)
+        => World.Coroutines.StartTimed(this, name, seconds, clock, null, then, null, arg, 0f);
+    public TimedCall StartTimedCall(string name, float seconds, SequenceClock clock, Action<Behaviour, float, float> then, float arg1, float arg2)
+        => World.Coroutines.StartTimed(this, name, seconds, clock, null, null, then, arg1, arg2);
+    public void StopTimedCall(TimedCall call) => World.Coroutines.Stop(call);
+
     // ---- objects ----
     public GameObject Instantiate(ObjectTemplate template, Vector3 position, Quaternion rotation, Transform? parent = null)
         => World.Instantiate(template, position, rotation, parent);

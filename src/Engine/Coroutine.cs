@@ -21,6 +21,10 @@ public sealed class Coroutine
     /// <summary>A nested iterator yielded by this sequence runs as part of it and stops with it.</summary>
     internal Coroutine? Inner;
     internal long ResumeFrame;
+    /// <summary>Set for the runner's own reusable sequences (timed calls): taken back when done.</summary>
+    internal TimedCallRoutine? Reusable;
+    /// <summary>Counts the reuses of a reusable sequence, so a handle on an earlier use stops nothing.</summary>
+    internal int Generation;
 
     public bool IsDone { get; internal set; }
 }

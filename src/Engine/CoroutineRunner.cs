@@ -8,6 +8,8 @@ public sealed class CoroutineRunner
 {
     readonly World _world;
     readonly List<Coroutine> _running = new();
+    // timed calls that are over, waiting for their next start
+    readonly Stack<Coroutine> _idleCalls = new();
 
     internal CoroutineRunner(World world) => _world = world;
 
@@ -26,6 +28,37 @@ public sealed class CoroutineRunner
         Advance(co); // runs to its first wait inside the call, like any method
         return co;
     }
+
+    /// <summary>A timed call: as StartCoroutine over an iterator that waits and then runs one step, in the
+    /// same list and order as every other sequence, but on a reused sequence object.</summary>
+    internal TimedCall StartTimed(Behaviour owner, string name, float seconds, SequenceClock clock,
+        Action<Behaviour>? then0, Action<Behaviour, float>? then1, Action<Behaviour, float, float>? then2, float a, float b)
+    {
+        if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy) return default;
+        Coroutine co;
+        if (_idleCalls.Count > 0)
+        {
+            co = _idleCalls.Pop();
+            co.Owner = owner;
+            co.Generation++;
+            co.IsDone = false;
+            co.Inner = null;
+            co.WaitFor = null;
+            co.WaitCondition = null;
+        }
+        else
+        {
+            var made = new TimedCallRoutine();
+            co = new Coroutine(owner, made) { Reusable = made };
+        }
+        co.Reusable!.Set(name, owner, seconds, clock, then0, then1, then2, a, b);
+        var handle = new TimedCall(co);
+        _running.Add(co);
+        Advance(co);
+        return handle;
+    }
+
+    internal void Stop(TimedCall call) => Stop(call.Live);
 
     internal void Stop(Coroutine? co)
     {
@@ -66,7 +99,20 @@ public sealed class CoroutineRunner
             }
             Advance(co);
         }
-        _running.RemoveAll(static c => c.IsDone);
+        int kept = 0;
+        for (int i = 0; i < _running.Count; i++)
+        {
+            var co = _running[i];
+            if (!co.IsDone) { _running[kept++] = co; continue; }
+            if (co.Reusable is { } routine)
+            {
+                // over: nobody can reach it but through a handle, which its next use outdates
+                routine.Clear();
+                co.Owner = null!;
+                _idleCalls.Push(co);
+            }
+        }
+        if (kept < _running.Count) _running.RemoveRange(kept, _running.Count - kept);
     }
 
     void Advance(Coroutine co)
@@ -80,7 +126,7 @@ public sealed class CoroutineRunner
         try { more = co.Routine.MoveNext(); }
         catch (Exception ex)
         {
-            _world.Errors.Report(ex, co.Owner, "sequence " + co.Routine.GetType().Name);
+            _world.Errors.Report(ex, co.Owner, "sequence " + (co.Reusable?.Name ?? co.Routine.GetType().Name));
             co.IsDone = true;
             return;
         }

@@ -159,16 +159,21 @@ public sealed class Transform
     /// <summary>Finds a descendant by name, or by a path "A/B/C" of child names.</summary>
     public Transform? Find(string path)
     {
+        // walked as spans: animators and bars look paths up in play, and split strings were garbage
         var current = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
             foreach (var c in current._children)
-                if (c.GameObject.Name == part && c.GameObject.IsAlive()) { next = c; break; }
+                if (part.SequenceEqual(c.GameObject.Name) && c.GameObject.IsAlive()) { next = c; break; }
             if (next is null) return null;
             current = next;
+            if (slash < 0) return current;
+            rest = rest[(slash + 1)..];
         }
-        return current;
     }
 
     public Transform Root

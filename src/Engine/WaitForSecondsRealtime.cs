@@ -3,5 +3,5 @@ namespace Liftblade.Engine;
 /// <summary>Wait in real time (runs on through a pause).</summary>
 public sealed class WaitForSecondsRealtime(float seconds)
 {
-    public float Seconds { get; } = seconds;
+    public float Seconds { get; internal set; } = seconds;
 }

@@ -69,7 +69,7 @@ public class SteadyStateTests
     }
 
     [Fact]
-    public void FightAllocatesOnlyAtItsEvents()
+    public void FightAllocatesNothingOnceWarm()
     {
         var (game, player, robots) = Flanked();
         const int SwingEvery = 24, Swings = 12;
@@ -84,21 +84,31 @@ public class SteadyStateTests
         // warm: the first swing makes the sword's pieces for good
         for (int i = 0; i < 4 * SwingEvery; i++) Frame(i);
 
-        int allocatingFrames = 0;
-        for (int i = 0; i < Swings * SwingEvery; i++)
+        (int Frames, long Bytes) FightWindow()
         {
-            bool wasHit = robots[0]._hit;
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            Frame(i);
-            if (GC.GetAllocatedBytesForCurrentThread() != before) allocatingFrames++;
-            if (robots[0]._hit && !wasHit) hits++;
+            int allocatingFrames = 0;
+            long bytes = 0;
+            hits = 0;
+            for (int i = 0; i < Swings * SwingEvery; i++)
+            {
+                bool wasHit = robots[0]._hit;
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                Frame(i);
+                long made = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (made != 0) allocatingFrames++;
+                bytes += made;
+                if (robots[0]._hit && !wasHit) hits++;
+            }
+            Assert.Equal(Swings, hits);
+            return (allocatingFrames, bytes);
         }
 
-        Assert.Equal(Swings, hits);
-        // A swing's events are the ask (its timed steps), the hits (spark copies, hit-window timers) and the
-        // blade going in: a few frames a swing at most. The blade's collider itself comes and goes without
-        // garbage. Garbage made every frame would show on all of them.
-        Assert.InRange(allocatingFrames, 1, 4 * Swings);
+        // Every swing's events (the timed flip, the hit windows and bar updates, the sparks, the blade's
+        // collider coming and going) reuse what the first swings made. As in the room at rest, a loaded
+        // machine may add one stray burst to a window; garbage the fight makes shows in every window.
+        var window = FightWindow();
+        if (window.Frames != 0) window = FightWindow();
+        Assert.True(window.Frames == 0, $"{window.Bytes} bytes in {window.Frames} of {Swings * SwingEvery} warm frames of fighting, twice");
     }
 
     [Fact]

@@ -24,6 +24,7 @@ public sealed class Animator : Component
     SpriteRenderer? _renderer;
     bool _rendererConfigured;
     readonly Dictionary<AnimationTrack, Transform?> _trackTargets = new();
+    AnimatorController? _preparedFor;
     readonly List<Behaviour> _eventTargets = new();
     readonly List<Collider2D> _colliders = new();
 
@@ -141,6 +142,7 @@ public sealed class Animator : Component
     // activation starts over, as the object's copies always do.
     internal override void OnActivated()
     {
+        Prepare();
         _activated = _everActivated = true;
         bool keep = _keepStateOnActivation;
         _keepStateOnActivation = false;
@@ -149,6 +151,28 @@ public sealed class Animator : Component
     }
 
     internal override void OnDeactivated() => _activated = false;
+
+    /// <summary>Resolves up front what the controller's clips will reach (the operations their events call
+    /// on this object's behaviours, room for their tracks' targets), so the first time a clip plays, a
+    /// robot opening its blades for the first time mid-fight, leaves no garbage.</summary>
+    void Prepare()
+    {
+        if (_controller is null || ReferenceEquals(_preparedFor, _controller)) return;
+        _preparedFor = _controller;
+        var states = _controller.States;
+        var comps = GameObject.Components;
+        int tracks = 0;
+        for (int i = 0; i < states.Count; i++)
+        {
+            var clip = states[i].Clip;
+            tracks += clip.Tracks.Count;
+            var events = clip.Events;
+            for (int e = 0; e < events.Count; e++)
+                for (int c = 0; c < comps.Count; c++)
+                    if (comps[c] is Behaviour b) AnimationEventBinding.For(b.GetType(), events[e].Operation);
+        }
+        _trackTargets.EnsureCapacity(tracks);
+    }
 
     void EnterDefault()
     {

@@ -60,11 +60,8 @@ public abstract class Enemy : Behaviour, IHittable
     const float SlowAnimFactor = 2.5f;
 
     static readonly string[] DeathSounds = ["EnemyDie1", "EnemyDie2", "EnemyDie3"];
-    static readonly WaitForSecondsRealtime HitWindowWait = new(HitWindow);
-    static readonly WaitForSeconds BurnTickWait = new(BurnTickSeconds);
-    static readonly WaitForSeconds SlowAnimWait = new(SlowAnimDelay);
 
-    Coroutine? _resetHit;
+    TimedCall _resetHit;
     HitFlash? _flash;
 
     // ------------------------------------------------------------------ start-up
@@ -123,8 +120,8 @@ public abstract class Enemy : Behaviour, IHittable
         currenthp -= damage;
         _hit = true;
         // every accepted hit opens a full window, so a later hit restarts it
-        StopCoroutine(_resetHit);
-        _resetHit = StartCoroutine(ResetHit());
+        StopTimedCall(_resetHit);
+        _resetHit = StartTimedCall(nameof(ResetHit), HitWindow, SequenceClock.Real, static e => ((Enemy)e).ResetHit());
         HitReaction();
         // every hit makes one: reused copies, so a fight leaves no garbage
         if (_hitEffectPrefab is not null) World.Pool.Spawn(_hitEffectPrefab, Transform.Position);
@@ -166,11 +163,8 @@ public abstract class Enemy : Behaviour, IHittable
         if (_rigidBody.IsAlive()) _rigidBody!.Velocity = Vector2.Zero;
     }
 
-    public IEnumerator ResetHit()
-    {
-        yield return HitWindowWait;
-        _hit = false;
-    }
+    /// <summary>The end of the hit window, 0.2 s of real time after the last accepted hit.</summary>
+    public void ResetHit() => _hit = false;
 
     // ------------------------------------------------------------------ death
 
@@ -231,16 +225,21 @@ public abstract class Enemy : Behaviour, IHittable
         // a burn of no time would mark the enemy burning for good and shield it from every later burn
         if (!(time > 0)) return;
         isBurning = true;
-        StartCoroutine(BurnTick(damage, time));
+        StartBurnTick(damage, time);
     }
 
-    public IEnumerator BurnTick(int damage, float time)
+    void StartBurnTick(int damage, float time) =>
+        StartTimedCall(nameof(BurnTick), BurnTickSeconds, SequenceClock.Game,
+            static (e, damage, time) => ((Enemy)e).BurnTick((int)damage, time), damage, time);
+
+    /// <summary>One burn tick, half a second after the last: its damage and flame, then the next tick
+    /// while time is left.</summary>
+    public void BurnTick(int damage, float time)
     {
-        yield return BurnTickWait;
         time -= BurnTickSeconds;
         Damage(damage);
         if (!_dead && _burnPrefab is not null) World.Pool.Spawn(_burnPrefab, Transform.Position);
-        if (time > 0) StartCoroutine(BurnTick(damage, time));
+        if (time > 0) StartBurnTick(damage, time);
         else isBurning = false;
     }
 
@@ -257,20 +256,20 @@ public abstract class Enemy : Behaviour, IHittable
             Destroy(frost, time);
         }
         Damage(damage);
-        StartCoroutine(SlowAnim(amount));
-        StartCoroutine(SlowStop(time));
+        StartTimedCall(nameof(SlowAnim), SlowAnimDelay, SequenceClock.Game, static (e, amount) => ((Enemy)e).SlowAnim(amount), amount);
+        StartTimedCall(nameof(SlowStop), time, SequenceClock.Game, static e => ((Enemy)e).SlowStop());
     }
 
-    public IEnumerator SlowAnim(float amount)
+    /// <summary>Half a second into a slow, the animation follows it.</summary>
+    public void SlowAnim(float amount)
     {
-        yield return SlowAnimWait;
         // a slow shorter than this wait is already over: leave the speed it put back
         if (isSlowed && _anim.IsAlive()) _anim!.Speed = amount * SlowAnimFactor;
     }
 
-    public IEnumerator SlowStop(float time)
+    /// <summary>The slow's time is over.</summary>
+    public void SlowStop()
     {
-        yield return new WaitForSeconds(time);
         isSlowed = false;
         slowMult = 1f;
         if (_anim.IsAlive()) _anim!.Speed = 1f;

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Liftblade.Engine;
 
@@ -11,16 +10,18 @@ public sealed class EnemyHealthBar : Behaviour
     Transform? bar;
 
     // A hit reads first as a spark and a flinch; the bar catches up a beat later.
-    static readonly WaitForSecondsRealtime SizeDelay = new(0.1f);
+    const float SizeDelay = 0.1f;
 
     protected override void Start() => bar = Transform.Find("Bar");
 
-    /// <summary>Shows <paramref name="size"/> (health left as a fraction) shortly, on the real clock.</summary>
-    public void SetSize(float size) => StartCoroutine(SetSizeTimed(size));
+    /// <summary>Shows <paramref name="size"/> (health left as a fraction) shortly, on the real clock. Hits
+    /// close together each start their own wait, and each shows its own value in turn.</summary>
+    public void SetSize(float size) =>
+        StartTimedCall(nameof(SetSizeTimed), SizeDelay, SequenceClock.Real, static (b, size) => ((EnemyHealthBar)b).SetSizeTimed(size), size);
 
-    public IEnumerator SetSizeTimed(float size)
+    /// <summary>The bar's length, once the hit's wait is over.</summary>
+    public void SetSizeTimed(float size)
     {
-        yield return SizeDelay;
         bar ??= Transform.Find("Bar");
         if (bar.IsAlive()) bar!.LocalScale = new Vector3(size, 1f, 0f);
     }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Liftblade.Engine;
 using Liftblade.Engine.Physics;
@@ -21,7 +20,7 @@ public sealed class FireSwing : Behaviour
     /// <summary>Damage per contact once the wave has touched its first robot.</summary>
     public const int BitingAttack = 5;
     const float HitEndDelay = 0.15f;
-    static readonly WaitForSecondsRealtime BiteDelay = new(0.02f);
+    const float BiteDelay = 0.02f;
 
     protected override void Start() => Invoke(nameof(DestroySelf), _lifeTime);
 
@@ -37,12 +36,11 @@ public sealed class FireSwing : Behaviour
     void Contact(Collider2D other)
     {
         if (other.CompareTag(BoulderTag) || other.CompareTag(BlocksTag)) Invoke(nameof(DestroySelf), HitEndDelay);
-        else if (other.CompareTag(Enemies.Enemy.EnemyTag)) StartCoroutine(ChangeDamage());
+        else if (other.CompareTag(Enemies.Enemy.EnemyTag)) StartTimedCall(nameof(ChangeDamage), BiteDelay, SequenceClock.Real, static f => ((FireSwing)f).ChangeDamage());
     }
 
-    public IEnumerator ChangeDamage()
+    public void ChangeDamage()
     {
-        yield return BiteDelay;
         var ability = GetComponent<PlayerDamageAbility>();
         if (ability is not null) ability.attack = BitingAttack;
     }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Liftblade.Engine;
 using Liftblade.Engine.Input;
 
@@ -10,7 +9,7 @@ public sealed partial class PlayerController
     /// <summary>Fired on the player sprite's animator with each swing.</summary>
     public const string MeleeTrigger = "Melee";
 
-    static readonly WaitForSeconds FlipSettle = new(0.01f);
+    const float FlipSettle = 0.01f;
 
     /// <summary>Tap mode: a finger that goes down this frame away from the HUD starts a swing, and so do the
     /// attack keys.</summary>
@@ -51,15 +50,14 @@ public sealed partial class PlayerController
             // Activating the sword plays its swing from the start.
             _playerSword.GameObject.SetActive(true);
         }
-        StartCoroutine(AttackFlipDelay());
+        StartTimedCall(nameof(AttackFlipDelay), FlipSettle, SequenceClock.Game, static p => ((PlayerController)p).AttackFlipDelay());
         if (_spriteAnimator.IsAlive()) _spriteAnimator!.SetTrigger(MeleeTrigger);
     }
 
-    /// <summary>A sword that has never been shown only learns its side's position in <see cref="PlayerSword.Flip"/>;
+    /// <summary>0.01 s of game time into a swing. A sword that has never been shown only learns its side's position in <see cref="PlayerSword.Flip"/>;
     /// once it is up, this sets its scale for the facing too.</summary>
-    public IEnumerator AttackFlipDelay()
+    public void AttackFlipDelay()
     {
-        yield return FlipSettle;
         if (_playerSword.IsAlive()) _playerSword!.Flip(_spriteRenderer.IsAlive() && _spriteRenderer!.FlipX);
     }
 }

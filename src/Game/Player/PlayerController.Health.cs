@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Liftblade.Engine;
 using Liftblade.Engine.Physics;
@@ -26,7 +25,7 @@ public sealed partial class PlayerController
     // Drawn over the room while the death plays.
     const int DeathSortingOrder = 3;
 
-    static readonly WaitForSecondsRealtime CollisionFlagSeconds = new(1f);
+    const float CollisionFlagSeconds = 1f;
 
     /// <summary>Takes a hit of <paramref name="attack"/> hearts, unless protected, spawning or dead.</summary>
     public void Damage(int attack)
@@ -95,14 +94,10 @@ public sealed partial class PlayerController
     {
         if (collision.Tag != "Enemy") return;
         _collision = true;
-        StartCoroutine(ResetCollision());
+        StartTimedCall(nameof(ResetCollision), CollisionFlagSeconds, SequenceClock.Real, static p => ((PlayerController)p).ResetCollision());
     }
 
-    public IEnumerator ResetCollision()
-    {
-        yield return CollisionFlagSeconds;
-        _collision = false;
-    }
+    public void ResetCollision() => _collision = false;
 
     GameObject? SpriteObject => _spriteRenderer.IsAlive() ? _spriteRenderer!.GameObject : null;
 

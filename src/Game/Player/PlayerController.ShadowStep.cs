@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Liftblade.Engine;
 using Liftblade.Engine.Rendering;
@@ -37,7 +36,7 @@ public sealed partial class PlayerController
         _stepSpeed = BASE_SHADOWSTEP_SPEED;
         _isShadowStepping = true;
         _ShadowStepCoolDown = true;
-        StartCoroutine(ShadowStepCDReset());
+        StartTimedCall(nameof(ShadowStepCDReset), shadowStepCD, SequenceClock.Real, static p => ((PlayerController)p).ShadowStepCDReset());
         Invoke(nameof(SpawnShadowStep), FirstGhostDelay);
         PlayEffect(DashSound);
         return true;
@@ -69,9 +68,8 @@ public sealed partial class PlayerController
     }
 
     /// <summary>Ends the cooldown <see cref="shadowStepCD"/> seconds of real time after a step started.</summary>
-    public IEnumerator ShadowStepCDReset()
+    public void ShadowStepCDReset()
     {
-        yield return new WaitForSecondsRealtime(shadowStepCD);
         _ShadowStepCoolDown = false;
         _stepSpeed = BASE_SHADOWSTEP_SPEED;
         if (_playerFX1 is not null) Instantiate(_playerFX1, Transform.Position, Quaternion.Identity);
