@@ -36,24 +36,26 @@ public sealed class UIRect : Component
     public Vector2 Anchor { set { Sync(); _anchorMin = _anchorMax = value; Sync(); } }
 
     /// <summary>The element's size in its own (unscaled) units.</summary>
-    public Vector2 Size
-    {
-        get
-        {
-            if (IsScreenCanvasRoot) return new(UISystem.ReferenceWidth, UISystem.ReferenceHeight);
-            return (_anchorMax - _anchorMin) * ParentSize() + _sizeDelta;
-        }
-    }
+    public Vector2 Size => SizeIn(ParentRect?.Size ?? Vector2.Zero);
 
     /// <summary>The rect in the element's own space (origin at the pivot).</summary>
-    public RectF LocalRect
+    public RectF LocalRect => LocalRectIn(ParentRect?.Size ?? Vector2.Zero);
+
+    // The layout pass walks the tree from the top and hands each element its parent's rect, instead of
+    // every element asking up the chain again; these are the one place the sums are written.
+
+    Vector2 SizeIn(Vector2 parentSize)
     {
-        get
-        {
-            var size = Size;
-            var pivot = IsScreenCanvasRoot ? new Vector2(0.5f) : _pivot;
-            return new RectF(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
-        }
+        if (IsScreenCanvasRoot) return new(UISystem.ReferenceWidth, UISystem.ReferenceHeight);
+        return (_anchorMax - _anchorMin) * parentSize + _sizeDelta;
+    }
+
+    /// <summary><see cref="LocalRect"/> for a parent element of that size (zero: no parent element).</summary>
+    internal RectF LocalRectIn(Vector2 parentSize)
+    {
+        var size = SizeIn(parentSize);
+        var pivot = IsScreenCanvasRoot ? new Vector2(0.5f) : _pivot;
+        return new RectF(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
     }
 
     /// <summary>Fixed-size placement: anchor point in the parent, position of the pivot from it, size.</summary>
@@ -162,7 +164,7 @@ public sealed class UIRect : Component
     }
 
     /// <summary>The bounds of a local rect carried through <paramref name="m"/> (and a camera's view when given).</summary>
-    static RectF Bounds(RectF r, Matrix4x4 m, Rendering.Camera? camera = null)
+    internal static RectF Bounds(RectF r, in Matrix4x4 m, Rendering.Camera? camera = null)
     {
         Vector2 min = new(float.MaxValue), max = new(float.MinValue);
         for (int i = 0; i < 4; i++)
@@ -179,14 +181,15 @@ public sealed class UIRect : Component
 
     bool IsScreenCanvasRoot => OwnCanvas is { IsWorldSpace: false } c && !c.IsDestroyed && c.IsRoot;
 
-    Vector2 ParentSize() => ParentRect?.Size ?? Vector2.Zero;
-
     /// <summary>The anchor point in the parent's space (origin at the parent's pivot) that the pivot is offset from.</summary>
     Vector2 AnchorReference()
     {
         var parent = ParentRect;
-        if (parent is null) return Vector2.Zero;
-        var pr = parent.LocalRect;
+        return parent is null ? Vector2.Zero : AnchorReferenceIn(parent.LocalRect);
+    }
+
+    Vector2 AnchorReferenceIn(in RectF pr)
+    {
         var min = pr.Min + _anchorMin * pr.Size;
         var max = pr.Min + _anchorMax * pr.Size;
         return Vector2.Lerp(min, max, _pivot);
@@ -207,9 +210,30 @@ public sealed class UIRect : Component
     internal void Sync()
     {
         if (!_synced || IsDestroyed) return;
+        if (IsScreenCanvasRoot) { SyncScreenCanvasRoot(); return; }
+        var parent = ParentRect;
+        SyncTo(parent is null ? Vector2.Zero : AnchorReferenceIn(parent.LocalRect));
+    }
+
+    /// <summary><see cref="Sync"/> under a parent element whose local rect the caller already has
+    /// (<paramref name="parentRect"/> null: there is no parent element).</summary>
+    internal void SyncIn(in RectF? parentRect)
+    {
+        if (!_synced || IsDestroyed) return;
+        if (IsScreenCanvasRoot) { SyncScreenCanvasRoot(); return; }
+        SyncTo(parentRect is { } pr ? AnchorReferenceIn(pr) : Vector2.Zero);
+    }
+
+    // the canvas places itself
+    void SyncScreenCanvasRoot()
+    {
         var lp = Transform.LocalPosition;
-        if (IsScreenCanvasRoot) { _written = new(lp.X, lp.Y); return; } // the canvas places itself
-        var reference = AnchorReference();
+        _written = new(lp.X, lp.Y);
+    }
+
+    void SyncTo(Vector2 reference)
+    {
+        var lp = Transform.LocalPosition;
         if (lp.X != _written.X || lp.Y != _written.Y)
             _anchoredPosition = new Vector2(lp.X, lp.Y) - reference;
         var want = reference + _anchoredPosition;

@@ -99,7 +99,7 @@ public sealed partial class UISystem
     // ------------------------------------------------------------------ the passes
 
     /// <summary>Gathers the visible elements of active canvases in draw order, with their screen rects.</summary>
-    void Gather()
+    void Gather(bool placed = false)
     {
         _graphics.Clear();
         _rects.Clear();
@@ -119,28 +119,58 @@ public sealed partial class UISystem
         }
         foreach (var c in _sorted)
         {
-            c.Place();
-            Visit(c.GameObject, c, 1f);
+            if (!placed) c.Place();
+            var t = c.Transform;
+            _visitCanvas = c;
+            _visitCamera = c.IsWorldSpace ? c.CameraForWorldSpace() : null;
+            // an element above the canvas (rare) is brought up to date before its matrix is read
+            for (var a = t.Parent; a is not null; a = a.Parent)
+                a.GameObject.GetComponent<UIRect>()?.Sync();
+            var parentRect = t.Parent?.GameObject.GetComponent<UIRect>() is { } pr ? pr.LocalRect : (RectF?)null;
+            if (t.Parent is { } p) Visit(c.GameObject, 1f, parentRect, p.LocalToWorld, true);
+            else Visit(c.GameObject, 1f, parentRect, Matrix4x4.Identity, false);
         }
+        _visitCanvas = null;
+        _visitCamera = null;
     }
 
-    void Visit(GameObject o, Canvas canvas, float alpha)
+    // One walk from each root canvas down: every element is synced after its parent and gets its parent's
+    // rect and world matrix handed down, so a screen rect costs the same sums as UIRect.ScreenRect without
+    // each element walking its chain again.
+    Canvas? _visitCanvas;
+    Rendering.Camera? _visitCamera;
+
+    void Visit(GameObject o, float alpha, in RectF? parentRect, in Matrix4x4 parentWorld, bool hasParent)
     {
         if (o.IsDestroyed || !o.ActiveInHierarchy) return;
         var comps = o.Components;
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is CanvasGroup { IsDestroyed: false } group) alpha *= group.Alpha;
+        UIRect? rect = null;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
             if (c.IsDestroyed) continue;
             switch (c)
             {
-                case UIRect r: r.Sync(); break;
+                case CanvasGroup group: alpha *= group.Alpha; break;
+                case UIRect r:
+                    r.SyncIn(parentRect);
+                    rect ??= r;
+                    break;
+            }
+        }
+        var local = o.Transform.LocalMatrix;
+        var world = hasParent ? local * parentWorld : local;
+        var myRect = rect?.LocalRectIn(parentRect?.Size ?? Vector2.Zero);
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.IsDestroyed) continue;
+            switch (c)
+            {
                 case Graphic g:
                     _graphics.Add(g);
-                    _rects.Add(g.Rect.ScreenRect);
-                    _graphicCanvas.Add(canvas);
+                    _rects.Add(ScreenBounds(g.Rect == rect ? myRect!.Value : g.Rect.LocalRect, world));
+                    _graphicCanvas.Add(_visitCanvas!);
                     _graphicAlpha.Add(alpha);
                     break;
                 case Selectable s: _selectables.Add(s); break;
@@ -148,7 +178,13 @@ public sealed partial class UISystem
             }
         }
         var children = o.Transform.Children;
-        for (int i = 0; i < children.Count; i++) Visit(children[i].GameObject, canvas, alpha);
+        for (int i = 0; i < children.Count; i++) Visit(children[i].GameObject, alpha, myRect, world, true);
+    }
+
+    RectF ScreenBounds(in RectF local, in Matrix4x4 world)
+    {
+        if (!_visitCanvas!.IsWorldSpace) return UIRect.Bounds(local, world);
+        return _visitCamera is null ? default : UIRect.Bounds(local, world, _visitCamera);
     }
 
     /// <summary>While set, keys and pad buttons neither press hotkeys nor move the focus (a screen is waiting
@@ -199,7 +235,7 @@ public sealed partial class UISystem
             try { c.Place(); }
             catch (Exception ex) { _world.Errors.Report(ex, c, "UI layout"); }
         }
-        Gather();
+        Gather(placed: true);
         foreach (var s in _selectables)
         {
             try
