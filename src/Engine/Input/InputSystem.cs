@@ -184,6 +184,17 @@ public sealed class InputSystem
     /// L/E/X, pause Esc/P/Start, fullscreen F11 or Alt+Enter; see <see cref="Bindings"/>), or the menus' fixed
     /// submit Enter/Space/A, back Esc/Backspace/B.</summary>
     public bool GetActionDown(InputAction action) => (_actionHeld[(int)action] && !_prevActionHeld[(int)action]) || _actionDownExtra[(int)action];
+    /// <summary>Some action's binding went down or was let go this frame.</summary>
+    internal bool AnyActionChanged
+    {
+        get
+        {
+            for (int a = 0; a < ActionCount; a++)
+                if (_actionHeld[a] != _prevActionHeld[a] || _actionDownExtra[a]) return true;
+            return false;
+        }
+    }
+
     /// <summary>The action's binding is held.</summary>
     public bool GetAction(InputAction action) => _actionHeld[(int)action];
     /// <summary>The action's binding was let go this frame.</summary>

@@ -23,7 +23,17 @@ public sealed class RawInput
     readonly bool[] _tapped = new bool[MaxTouches];
     int _count;
 
-    public Vector2 MousePosition { get; set; }
+    public Vector2 MousePosition
+    {
+        get => _mousePosition;
+        set { _mousePosition = value; HasMouse = true; }
+    }
+    Vector2 _mousePosition;
+
+    /// <summary>The host has placed the mouse at least once; until then there is no mouse to hover anything
+    /// (a headless run never has one).</summary>
+    public bool HasMouse { get; private set; }
+
     public Vector2 LeftStick { get; set; }
     internal bool MouseLeftPressedSinceSample => _mousePressed[0];
     internal bool MouseLeftReleasedSinceSample { get; private set; }

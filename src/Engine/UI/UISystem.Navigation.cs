@@ -35,12 +35,15 @@ public sealed partial class UISystem
 
     void Navigate(InputSystem input)
     {
+        var move = NavigationKey(input, out bool tab, out bool back);
+        // nothing in focus and no key to give it: there is nothing to find
+        if (_focused is null && !tab && move == Vector2.Zero) return;
+
+        GatherIfStale();
         _navigable.Clear();
         foreach (var s in _selectables)
             if (s.Navigable && s.IsInteractable && Reachable(s, out _)) _navigable.Add(s);
         if (_focused is not null && !_navigable.Contains(_focused)) Focus(null);
-
-        var move = NavigationKey(input, out bool tab, out bool back);
         if (_navigable.Count == 0) return;
 
         if (tab)

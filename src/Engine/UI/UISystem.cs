@@ -75,12 +75,15 @@ public sealed partial class UISystem
         if (_world.Input.TryGetTouchById(pointerId, out var t)) pos = t.Position;
         else if (pointerId == InputSystem.MouseFingerId) pos = _world.Input.MousePosition;
         else return false;
+        GatherIfStale();
         return RaycastIndex(pos) >= 0;
     }
 
-    /// <summary>The topmost pointer target at a screen point, as of this frame's input pass.</summary>
+    /// <summary>The topmost pointer target at a screen point, as of this frame's input pass (or, when that
+    /// pass had nothing to hit-test, as of the first question this frame).</summary>
     public Graphic? Raycast(Vector2 screen)
     {
+        GatherIfStale();
         int i = RaycastIndex(screen);
         return i >= 0 ? _graphics[i] : null;
     }
@@ -132,6 +135,7 @@ public sealed partial class UISystem
         }
         _visitCanvas = null;
         _visitCamera = null;
+        _stale = false;
     }
 
     // One walk from each root canvas down: every element is synced after its parent and gets its parent's
@@ -193,8 +197,13 @@ public sealed partial class UISystem
 
     internal void ProcessInput()
     {
-        Gather();
         var input = _world.Input;
+        // The walk is needed only by what hit-tests this frame: fingers, a mouse to hover with, a hotkey going
+        // down or up, keyboard focus. A frame of none (most of a headless run) walks once, in the layout;
+        // a hit test asked later in the frame walks then (see Raycast).
+        _stale = true;
+        if (input.TouchCount > 0 || _pointers.Count > 0 || input.Raw.HasMouse && !input.HasRealTouches || input.AnyActionChanged)
+            Gather();
 
         for (int i = 0; i < input.TouchCount; i++)
         {
@@ -214,7 +223,8 @@ public sealed partial class UISystem
             if (!input.TryGetTouchById(p.Id, out _)) PointerUp(p.Id, p.Data.Position, false);
         }
 
-        Hover(input);
+        if (input.Raw.HasMouse) Hover(input);
+        else ClearHover();
         if (!KeysHeldBack)
         {
             Hotkeys(input);
@@ -222,8 +232,34 @@ public sealed partial class UISystem
         }
 
         var axes = input.MoveAxes;
-        foreach (var j in _joysticks)
-            if (j.IsActiveAndEnabled) j.DriveFromDevices(axes);
+        if (!_stale)
+        {
+            foreach (var j in _joysticks)
+                if (j.IsActiveAndEnabled) j.DriveFromDevices(axes);
+            return;
+        }
+        // the sticks the walk would find: active ones on a canvas
+        _world.FindObjectsOfType(_joystickScratch);
+        foreach (var j in _joystickScratch)
+            if (j.IsActiveAndEnabled && OnCanvas(j.Transform)) j.DriveFromDevices(axes);
+        _joystickScratch.Clear();
+    }
+
+    readonly List<Joystick> _joystickScratch = new();
+
+    static bool OnCanvas(Transform t)
+    {
+        for (var a = t; a is not null; a = a.Parent)
+            if (a.GameObject.GetComponent<Canvas>() is not null) return true;
+        return false;
+    }
+
+    /// <summary>The input pass skipped its walk: the gathered elements are the last layout's.</summary>
+    bool _stale;
+
+    void GatherIfStale()
+    {
+        if (_stale) Gather();
     }
 
     internal void Layout()
@@ -389,6 +425,14 @@ public sealed partial class UISystem
         Selectable? now = null;
         if (!input.HasRealTouches)
             now = PressReceiver(Raycast(input.RawMousePosition))?.GetComponent<Selectable>();
+        SetHovered(now);
+    }
+
+    // no mouse (yet): nothing is under it
+    void ClearHover() => SetHovered(null);
+
+    void SetHovered(Selectable? now)
+    {
         if (now == _hovered) return;
         if (_hovered.IsAlive()) _hovered!.IsHovered = false;
         _hovered = now;
