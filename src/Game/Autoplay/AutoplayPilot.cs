@@ -139,9 +139,16 @@ public sealed partial class AutoplayPilot : Behaviour
     Vector2 Fight(RawInput raw, PlayerController player, double now)
     {
         var at = Flat(player.Transform.Position);
+        var bodyOffset = BodyCentre(player.GameObject) - at;
         Vector2 goal;
         Enemy? foe = null;
         bool exact;
+        bool careful = Careful;
+        if (careful)
+        {
+            WatchShells(now);
+            AfterStrike(player);
+        }
 
         var elevator = GameManager._elevator;
         if (_breaking is { } rock && (!rock.IsAlive() || rock._dead || now >= _detourUntil)) _breaking = null;
@@ -157,68 +164,107 @@ public sealed partial class AutoplayPilot : Behaviour
             goal = Flat(elevator.Transform.Position) + PadBoardingOffset;
             exact = true;
         }
-        else if (Nearest(at, out var target, out var reward) is { } spot)
+        else if (Nearest(at, now, careful, out var target, out var reward) is { } spot)
         {
             foe = target;
             goal = reward || target is null ? spot
-                : StandOffSpot(at, BodyCentre(target.GameObject), Shelled(target) ? ShelledStandOff : StandOff + ExtraReach(target)) - (BodyCentre(player.GameObject) - at);
+                : careful && target is HitBotv2 ? ReadySpot(at, BodyCentre(target.GameObject), bodyOffset)
+                : StandOffSpot(at, BodyCentre(target.GameObject), Shelled(target) ? ShelledStandOff : StandOff + ExtraReach(target)) - bodyOffset;
             exact = reward;
         }
         else return Vector2.Zero;
-
         // in reach of the sword: turn to it if needed, then swing
-        if (foe is not null && !Shelled(foe))
+        bool inReach = false;
+        float side = 0f;
+        if (foe is not null && (careful ? !Shielded(foe) : !Shelled(foe)))
         {
             var offset = BodyCentre(foe.GameObject) - BodyCentre(player.GameObject);
             float dx = MathF.Abs(offset.X);
             float extra = ExtraReach(foe);
-            if (dx >= StrikeNear && dx <= StrikeFar + extra && MathF.Abs(offset.Y) <= StrikeHeight + extra * 0.5f)
+            inReach = dx >= StrikeNear && dx <= StrikeFar + extra && MathF.Abs(offset.Y) <= StrikeHeight + extra * 0.5f;
+            side = MathF.Sign(offset.X);
+        }
+        if (careful)
+        {
+            CollectHazards(at, foe, inReach);
+            if (inReach)
             {
-                float side = MathF.Sign(offset.X);
-                if (player.GetFlip() != side) return new Vector2(side, 0f);
-                if (now >= _nextSwing)
+                // stand and fight only where nothing else can hurt; else step out of it and come back
+                if (SafeToStand(player, at))
                 {
-                    if (!UseAbility(raw)) Swing(raw, player);
-                    _nextSwing = now + SwingEvery;
+                    if (player.GetFlip() != side) return new Vector2(side, 0f);
+                    // a HitBotv2's opening will not wait for the usual swing rhythm
+                    if (CarefulStrike(foe!, player) && (foe is HitBotv2 || now >= _nextSwing))
+                    {
+                        if (!UseAbility(raw)) Swing(raw, player);
+                        _nextSwing = now + SwingEvery;
+                        ResetProgress(at, now);
+                        return Vector2.Zero;
+                    }
                 }
-                ResetProgress(at, now);
-                return Vector2.Zero;
+                goal = at;
             }
+        }
+        else if (inReach)
+        {
+            if (player.GetFlip() != side) return new Vector2(side, 0f);
+            if (now >= _nextSwing)
+            {
+                if (!UseAbility(raw)) Swing(raw, player);
+                _nextSwing = now + SwingEvery;
+            }
+            ResetProgress(at, now);
+            return Vector2.Zero;
         }
 
         var toGoal = goal - at;
         float distance = toGoal.Length();
-        if (distance <= ArriveWithin)
+        // slow down for the last bit so the feet land on small goals instead of overshooting them, but never
+        // below the stick's dead zone (the sensitivity option): a push it swallows left the player standing
+        // a step short of the elevator's pad for good
+        float push = exact && distance < 0.4f ? Math.Max(SlowestPush(), distance / 0.4f) : 1f;
+        Vector2 heading;
+        if (distance <= ArriveWithin) heading = Vector2.Zero;
+        else
+        {
+            heading = toGoal / distance;
+            heading = AvoidSpikes(at, goal, heading);
+            heading = AvoidShots(at, heading);
+            heading = AvoidWindUps(at, heading);
+            heading = AvoidFiringLines(at, heading);
+        }
+        if (heading == Vector2.Zero && !careful)
         {
             ResetProgress(at, now);
             return Vector2.Zero;
         }
 
-        var heading = toGoal / distance;
-        heading = AvoidSpikes(at, goal, heading);
-        heading = AvoidShots(at, heading);
-        heading = AvoidWindUps(at, heading);
-        heading = AvoidFiringLines(at, heading);
-
-        if (now < _detourUntil && _breaking is null) heading = _detour;
-        else if (now - _anchorAt >= StuckAfter)
+        if (heading != Vector2.Zero && now < _detourUntil && _breaking is null) heading = _detour;
+        else if (heading != Vector2.Zero && now - _anchorAt >= StuckAfter)
         {
             if (Vector2.Distance(at, _anchor) < StuckDistance) Unstick(at, heading, now);
             ResetProgress(at, now);
         }
+        if (careful)
+        {
+            // a detour or a way out of a corner is taken only where it is safe
+            heading = SafeHeading(at, bodyOffset, goal, heading, push);
+            if (heading == Vector2.Zero)
+            {
+                ResetProgress(at, now);
+                return Vector2.Zero;
+            }
+        }
 
         // the step follows the stick as the player last read it, so only once the walk is under way
-        if (distance > DashWhenFartherThan && now >= _nextDash && _breaking is null && _walking)
+        if (distance > DashWhenFartherThan && now >= _nextDash && _breaking is null && _walking
+            && (!careful || ClearAhead(at + bodyOffset, heading)))
         {
             raw.SetGamepadButton(GamepadButton.B, true);
             _dashDown = true;
             _nextDash = now + DashMin + World.Platform.Random.Range(0f, DashMax - DashMin);
         }
 
-        // slow down for the last bit so the feet land on small goals instead of overshooting them, but never
-        // below the stick's dead zone (the sensitivity option): a push it swallows left the player standing
-        // a step short of the elevator's pad for good
-        float push = exact && distance < 0.4f ? Math.Max(SlowestPush(), distance / 0.4f) : 1f;
         return heading * push;
     }
 
@@ -257,7 +303,7 @@ public sealed partial class AutoplayPilot : Behaviour
     }
 
     /// <summary>The closest counted thing: a robot still standing, or an energy pickup; failing those, a rock.</summary>
-    Vector2? Nearest(Vector2 at, out Enemy? enemy, out bool reward)
+    Vector2? Nearest(Vector2 at, double now, bool careful, out Enemy? enemy, out bool reward)
     {
         enemy = null;
         reward = false;
@@ -269,7 +315,8 @@ public sealed partial class AutoplayPilot : Behaviour
             if (e._dead || e is Spikes or Boulder || !e.GameObject.CompareTag(EnemyTag)) continue;
             var p = Flat(e.Transform.Position);
             // a shelled robot shrugs hits off: anything else comes first
-            float d = Vector2.Distance(at, p) + (Shelled(e) ? ShelledPenalty : 0f) + Urgency(e);
+            float d = Vector2.Distance(at, p) + Urgency(e)
+                + (careful && e is HitBotv2 ? CarefulPenalty(e, now) : Shelled(e) ? ShelledPenalty : 0f);
             if (d < bestDistance) { bestDistance = d; best = p; enemy = e; }
         }
         World.FindObjectsOfType(_pickups);

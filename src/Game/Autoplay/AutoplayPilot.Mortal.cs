@@ -1,0 +1,321 @@
+using System.Numerics;
+using Liftblade.Engine;
+using Liftblade.Engine.Physics;
+using Liftblade.Game.Enemies;
+using Liftblade.Game.Player;
+using Liftblade.Game.WorldObjects;
+
+namespace Liftblade.Game.Autoplay;
+
+// Playing when hits count: the pilot looks at what could hurt it over the next half second (bodies that hurt
+// on touch, raised or waiting spike plates, a HitBotv2's spinning blades, shots in flight, lines a robot has
+// locked) and picks the way that keeps it whole while still getting somewhere. A HitBotv2 is struck only in
+// the moment its shell has opened and its blades are still coming out, and left before they are out.
+// Invincible runs skip all of this and play as fast as they can.
+public sealed partial class AutoplayPilot
+{
+    /// <summary>Only a run that can be hurt plays carefully: an invincible one need not.</summary>
+    static bool Careful => !PlayerController.Invincible;
+
+    // The player's body as a box around its middle (the capsule is 0.42 wide, 0.6 tall), plus a little.
+    static readonly Vector2 BodyHalf = new(0.21f + 0.08f, 0.3f + 0.06f);
+    // The robot being fought is stood closer to: just off its body.
+    static readonly Vector2 TouchHalf = new(0.21f + 0.04f, 0.3f + 0.03f);
+    // What the pilot's walk reaches in a moment, and how much the near future counts over the later.
+    const float WalkSpeed = 3f;
+    static readonly float[] LookAhead = [0.06f, 0.15f, 0.28f, 0.45f];
+    static readonly float[] LookWeight = [1.6f, 1.2f, 0.8f, 0.5f];
+    const float DangerWeight = 12f, ProgressWeight = 2f, Headings = 16;
+    // The room's floor that the player's middle can reach (the walls stop it there).
+    const float FloorHalfWidth = 8.6f, FloorTop = 2.75f, FloorBottom = -3.75f;
+
+    // A HitBotv2's blades reach this far round its hub once out (corners of the spinning plates included).
+    const float BladeSweep = 1.2f;
+    // Its plates sit this far out when drawn in and when out; past the strike mark a swing would still be
+    // landing as the blades come on.
+    const float PlatesIn = 0.38f, PlatesOut = 0.95f, StrikeLate = 0.84f;
+    // Where the pilot waits by a shut HitBotv2: level with its hub, the sword reaching its core, the body
+    // clear of it.
+    const float ReadyOff = 0.84f;
+    // A shell that shut less than this long ago will not open for a while: other robots come first.
+    const float ShutRest = 2.5f, ShutEarlyPenalty = 8f;
+
+    // The spike plate's animation state from its rattle to its retract; a quiet plate costs this much of a real danger.
+    const string SpikesRising = "Move";
+    const float QuietSpikesWeight = 0.04f, StandSafely = 0.5f;
+    // A shadow step carries the player about this far.
+    const float DashLength = 2.4f, DashCheckStep = 0.4f;
+
+    enum HazardShape { Box, Circle, Segment, Row }
+
+    /// <summary>Something that hurts the player's middle if it comes inside: a box (centre, half size), a
+    /// circle (centre, radius in Half.X), a segment (from centre along Along for Reach, half width Half.X)
+    /// or a row (height centre.Y, half height Half.Y); moving at Velocity.</summary>
+    readonly record struct Hazard(HazardShape Shape, Vector2 Centre, Vector2 Half, Vector2 Velocity, Vector2 Along = default, float Reach = 0f, float Weight = 1f);
+
+    readonly List<Hazard> _hazards = new();
+    Vector2 _at;
+    // A body closing in faster than this (units a second) is coming on.
+    const float ComingOn = 0.5f;
+    readonly List<Collider2D> _colliders = new();
+    readonly List<HitBotv2> _shells = new();
+    // When each HitBotv2 was last seen shutting; a human learns the rhythm by watching it.
+    readonly Dictionary<HitBotv2, double> _shutSeen = new();
+    readonly Dictionary<HitBotv2, bool> _wasOpen = new();
+    // The HitBotv2 the pilot stands by in reach of, to strike in its opening.
+    HitBotv2? _striking;
+    // The one left after its hit in this opening: not struck again until it has shut.
+    HitBotv2? _leftOpening;
+
+    /// <summary>How far a HitBotv2's plates stand out from its hub now, as drawn.</summary>
+    static float PlateReach(HitBotv2 robot)
+    {
+        var part = robot._part;
+        if (!part.IsAlive() || part!.Transform.ChildCount == 0) return PlatesIn;
+        var p = part.Transform.GetChild(0).LocalPosition;
+        return new Vector2(p.X, p.Y).Length();
+    }
+
+    /// <summary>Open, with the blades still on their way out: the moment to strike.</summary>
+    static bool InOpening(HitBotv2 robot) => !robot._deflect && PlateReach(robot) < StrikeLate;
+
+    /// <summary>Remembers when each HitBotv2 was seen shutting, and lets go of the one stood by once its
+    /// blades are out.</summary>
+    void WatchShells(double now)
+    {
+        World.FindObjectsOfType(_shells);
+        foreach (var robot in _shells)
+        {
+            bool open = !robot._deflect;
+            if (_wasOpen.TryGetValue(robot, out bool was) && was && !open) _shutSeen[robot] = now;
+            _wasOpen[robot] = open;
+        }
+        if (_leftOpening is { } left && (!left.IsAlive() || left._deflect)) _leftOpening = null;
+        if (_shutSeen.Count > 64) { _shutSeen.Clear(); _wasOpen.Clear(); }
+    }
+
+    /// <summary>How much later than its distance says a robot should be fought when hits count.</summary>
+    float CarefulPenalty(Enemy enemy, double now)
+    {
+        if (enemy is not HitBotv2 robot) return 0f;
+        if (ReferenceEquals(robot, _striking)) return -ShutEarlyPenalty;
+        // blades out: nothing to do there until it shuts
+        if (!robot._deflect) return InOpening(robot) ? 0f : ShelledPenalty;
+        return _shutSeen.TryGetValue(robot, out double at) && now - at < ShutRest ? ShutEarlyPenalty : 0f;
+    }
+
+    /// <summary>Beside a shut HitBotv2's hub, on the near side unless that is in the wall: where the player's
+    /// feet wait for the shell to open.</summary>
+    static Vector2 ReadySpot(Vector2 at, Vector2 hub, Vector2 bodyOffset)
+    {
+        float side = at.X >= hub.X ? 1f : -1f;
+        float x = hub.X + side * ReadyOff;
+        if (MathF.Abs(x) > RoomHalfWidth) x = hub.X - side * ReadyOff;
+        return new Vector2(x, hub.Y) - bodyOffset;
+    }
+
+    /// <summary>Whether a careful pilot in reach of <paramref name="foe"/>, standing safe, should swing now. A
+    /// HitBotv2 is struck only in its opening, once per swing it can take.</summary>
+    bool CarefulStrike(Enemy foe, PlayerController player)
+    {
+        if (foe is not HitBotv2 robot) return true;
+        return InOpening(robot) && !robot._hit && !ReferenceEquals(robot, _leftOpening)
+               && !player._isAttacking && !player._spriteisAttacking;
+    }
+
+    /// <summary>Nothing reaches the player here now or in a moment.</summary>
+    bool SafeToStand(PlayerController player, Vector2 at)
+    {
+        var body = at + PlayerBodyOffset(player);
+        return Danger(body, 0f) < StandSafely && Danger(body, 0.25f) < StandSafely;
+    }
+
+    /// <summary>After a hit on the HitBotv2 stood by: stay only if the next swing ends it before the blades
+    /// are out, else get clear.</summary>
+    void AfterStrike(PlayerController player)
+    {
+        if (_striking is not { } robot || !robot._hit) return;
+        int attack = player._playerSword.IsAlive() ? player._playerSword!.attack : 1;
+        if (robot.currenthp <= attack) return;
+        _leftOpening = robot;
+        _striking = null;
+    }
+
+    static Vector2 PlayerBodyOffset(PlayerController player) => BodyCentre(player.GameObject) - Flat(player.Transform.Position);
+
+    /// <summary>Gathers what could hurt the player this frame.</summary>
+    void CollectHazards(Vector2 at, Enemy? target, bool inReach)
+    {
+        _at = at;
+        _hazards.Clear();
+        // a HitBotv2 stood by in reach is struck as it opens: its blades count once they are nearly out
+        _striking = inReach && target is HitBotv2 robotInReach && !ReferenceEquals(robotInReach, _leftOpening) ? robotInReach : null;
+        World.FindObjectsOfType(_enemies);
+        foreach (var e in _enemies)
+        {
+            if (e._dead || e is Boulder) continue;
+            if (e is Spikes)
+            {
+                // a plate rises at moments nobody can foresee, but it rattles first: a quiet one is only
+                // walked round if that is easy, a rattling or raised one is left at once
+                bool rising = e._anim.IsAlive() && e._anim!.IsInState(SpikesRising);
+                _hazards.Add(new Hazard(HazardShape.Box, Flat(e.Transform.Position), new Vector2(0.4f, 0.4f) + BodyHalf, Vector2.Zero,
+                    Weight: rising ? 1f : QuietSpikesWeight));
+                continue;
+            }
+            if (Shielded(e)) continue;
+            var velocity = e._rigidBody.IsAlive() ? e._rigidBody!.Velocity : Vector2.Zero;
+            // the robot being fought is stood beside, unless it is coming on: then it is given room like any other
+            bool coming = Vector2.Dot(velocity, _at - Flat(e.Transform.Position)) > ComingOn * Vector2.Distance(_at, Flat(e.Transform.Position));
+            AddTouch(e.GameObject, velocity, ReferenceEquals(e, target) && !coming);
+            if (e is HitBotv2 robot && !robot._deflect && !(ReferenceEquals(robot, _striking) && InOpening(robot)))
+                _hazards.Add(new Hazard(HazardShape.Circle, BodyCentre(robot.GameObject), new Vector2(BladeSweep + BodyHalf.Y, 0f), Vector2.Zero));
+        }
+
+        World.FindObjectsOfType(_shots);
+        World.FindObjectsOfType(_snipers);
+        World.FindObjectsOfType(_bouncers);
+        World.FindObjectsOfType(_bats);
+        World.FindObjectsOfType(_golems);
+        World.FindObjectsOfType(_sentries);
+        World.FindObjectsOfType(_guns);
+        foreach (var shot in _shots)
+        {
+            if (shot.hit || !shot.IsAlive()) continue;
+            _hazards.Add(new Hazard(HazardShape.Box, Flat(shot.Transform.Position), new Vector2(0.18f, 0.18f) + BodyHalf, shot.Flight));
+        }
+        foreach (var spyder in _snipers)
+        {
+            if (spyder._dead || spyder._aim || !LineShown(spyder._predictLine?.GameObject)) continue;
+            _hazards.Add(new Hazard(HazardShape.Segment, Flat(spyder.Transform.Position), new Vector2(LineMissBy, 0f), Vector2.Zero, Flat(spyder._direction), BoltReach));
+        }
+        foreach (var bouncer in _bouncers)
+        {
+            if (bouncer._dead || bouncer._aim || !LineShown(bouncer._predictLine?.GameObject)) continue;
+            _hazards.Add(new Hazard(HazardShape.Segment, Flat(bouncer.Transform.Position), new Vector2(LineMissBy, 0f), Vector2.Zero, Flat(bouncer._aimVector), DashReach));
+        }
+        foreach (var bat in _bats)
+        {
+            if (bat._dead || !bat._rigidBody.IsAlive()) continue;
+            var moving = bat._rigidBody!.Velocity;
+            if (moving.Length() > StrikingSpeed)
+                _hazards.Add(new Hazard(HazardShape.Segment, Flat(bat.Transform.Position), new Vector2(LineMissBy, 0f), Vector2.Zero, Vector2.Normalize(moving), LungeReach));
+        }
+        foreach (var golem in _golems)
+            if (golem.IsWindingUp && !golem._dead)
+                _hazards.Add(new Hazard(HazardShape.Circle, Flat(golem.Transform.Position), new Vector2(RingKeepAway, 0f), Vector2.Zero));
+        foreach (var sentry in _sentries)
+            if (sentry.IsWarning && !sentry._dead)
+                _hazards.Add(new Hazard(HazardShape.Row, new Vector2(0f, sentry.Transform.Position.Y), new Vector2(0f, RowKeepAway), Vector2.Zero));
+        foreach (var gun in _guns)
+            if (gun.mode is Strafer.Charging or Strafer.Shooting && !gun._dead)
+                _hazards.Add(new Hazard(HazardShape.Row, new Vector2(0f, gun.Transform.Position.Y), new Vector2(0f, RowKeepAway), Vector2.Zero));
+    }
+
+    /// <summary>The solid and reaching colliders of a body that hurts on touch, as boxes round their centres
+    /// (a wreck or a rock hurts nobody and is left out by the caller).</summary>
+    void AddTouch(GameObject body, Vector2 velocity, bool target)
+    {
+        _colliders.Clear();
+        body.GetComponents(_colliders);
+        var scale = new Vector2(MathF.Abs(body.Transform.LocalScale.X), MathF.Abs(body.Transform.LocalScale.Y));
+        var at = Flat(body.Transform.Position);
+        foreach (var c in _colliders)
+        {
+            if (!c.Enabled) continue;
+            Vector2 half = c switch
+            {
+                CircleCollider2D circle => new Vector2(circle.Radius, circle.Radius),
+                BoxCollider2D box => box.Size / 2f,
+                CapsuleCollider2D capsule => capsule.Size / 2f,
+                _ => Vector2.Zero,
+            } * scale;
+            if (half == Vector2.Zero) continue;
+            // the robot being fought is met at its stand-off spot, closer than the others are passed
+            _hazards.Add(new Hazard(HazardShape.Box, at + c.Offset * scale, half + (target ? TouchHalf : BodyHalf), velocity));
+        }
+    }
+
+    /// <summary>How deep the player's middle at <paramref name="body"/> would be in harm's way
+    /// <paramref name="t"/> seconds from now (0 when clear).</summary>
+    float Danger(Vector2 body, float t)
+    {
+        float danger = 0f;
+        foreach (var h in _hazards)
+        {
+            var c = h.Centre + h.Velocity * t;
+            var d = body - c;
+            float depth;
+            switch (h.Shape)
+            {
+                case HazardShape.Box:
+                    depth = MathF.Min(h.Half.X - MathF.Abs(d.X), h.Half.Y - MathF.Abs(d.Y));
+                    break;
+                case HazardShape.Circle:
+                    depth = h.Half.X - d.Length();
+                    break;
+                case HazardShape.Segment:
+                    float ahead = Vector2.Dot(d, h.Along);
+                    if (ahead < -0.3f || ahead > h.Reach) continue;
+                    depth = h.Half.X - (d - h.Along * MathF.Max(ahead, 0f)).Length();
+                    break;
+                default:
+                    depth = h.Half.Y - MathF.Abs(d.Y);
+                    break;
+            }
+            if (depth > 0f) danger += (1f + depth) * h.Weight;
+        }
+        return danger;
+    }
+
+    /// <summary>The way to walk that keeps the player out of harm over the next moments while getting on
+    /// towards <paramref name="goal"/>: the way it meant to go if that is clear, else the best of a ring of
+    /// ways (standing still among them).</summary>
+    Vector2 SafeHeading(Vector2 at, Vector2 bodyOffset, Vector2 goal, Vector2 heading, float push)
+    {
+        float speed = WalkSpeed * MathF.Max(push, 0.3f);
+        float preferred = PathCost(at, bodyOffset, goal, heading, speed, out float preferredDanger);
+        if (preferredDanger <= 0f) return heading;
+        // past a quiet plate on the way to something: going straight on beats a long way round
+        if (preferredDanger < QuietSpikesWeight * 8f && heading != Vector2.Zero) return heading;
+        var best = heading;
+        float bestCost = preferred;
+        float still = PathCost(at, bodyOffset, goal, Vector2.Zero, speed, out _);
+        if (still < bestCost) { bestCost = still; best = Vector2.Zero; }
+        for (int i = 0; i < Headings; i++)
+        {
+            float angle = i * MathF.PI * 2f / Headings;
+            var way = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+            float cost = PathCost(at, bodyOffset, goal, way, speed, out _);
+            if (cost < bestCost) { bestCost = cost; best = way; }
+        }
+        return best;
+    }
+
+    /// <summary>Nothing to run into along a shadow step's length from the player's middle.</summary>
+    bool ClearAhead(Vector2 body, Vector2 heading)
+    {
+        for (float d = DashCheckStep; d <= DashLength; d += DashCheckStep)
+            if (Danger(body + heading * d, 0.15f) >= StandSafely) return false;
+        return true;
+    }
+
+    float PathCost(Vector2 at, Vector2 bodyOffset, Vector2 goal, Vector2 way, float speed, out float danger)
+    {
+        danger = 0f;
+        var end = at;
+        // nobody walks on past where they are going; one who means to stand still may still step aside
+        float far = Vector2.Distance(at, goal);
+        if (far <= ArriveWithin) far = float.MaxValue;
+        for (int i = 0; i < LookAhead.Length; i++)
+        {
+            var p = at + way * MathF.Min(speed * LookAhead[i], far);
+            // the walls hold the player: it slides along them
+            p = new Vector2(Math.Clamp(p.X, -FloorHalfWidth, FloorHalfWidth), Math.Clamp(p.Y, FloorBottom, FloorTop));
+            danger += Danger(p + bodyOffset, LookAhead[i]) * LookWeight[i];
+            end = p;
+        }
+        float progress = Vector2.Distance(at, goal) - Vector2.Distance(end, goal);
+        return danger * DangerWeight - progress * ProgressWeight;
+    }
+}
