@@ -23,6 +23,7 @@ var scenarios = new (string Name, Func<Scenario> Make)[]
     ("elevator ride", () => Scenario.Elevator()),
     ("combat (6 robots)", () => Scenario.Combat(6)),
     ("busy room (25 robots)", () => Scenario.Combat(25)),
+    ("autoplay fight (skills)", () => Scenario.AutoplayFight()),
     ("autoplay", () => Scenario.Autoplay()),
 };
 
@@ -159,6 +160,43 @@ sealed class Scenario
         }
         for (int i = 0; i < 600; i++) { Frame(i); h.Frames(1); }
         return new Scenario { Harness = h, EachFrame = Frame };
+    }
+
+    /// <summary>The pilot fighting robots that never fall, in a ring around it, with each element's
+    /// ability, dash and sword effect chosen in turn (a third of the time each): every cast, dash and
+    /// effect a fight makes, over and over.</summary>
+    public static Scenario AutoplayFight()
+    {
+        var h = StartRun(2, autoplay: true);
+        var player = Landed(h);
+        foreach (var enemy in h.World.FindObjectsOfType<Enemy>()) h.World.Destroy(enemy.GameObject);
+        h.Frames(1);
+        var manager = h.World.FindObjectOfType<GameManager>()!;
+        Array.Fill(manager._unlocksArray, true);
+        var at = player.Transform.Position;
+        var bots = new List<Enemy>();
+        for (int i = 0; i < 8; i++)
+        {
+            float angle = i * MathF.Tau / 8;
+            var p = at + new Vector3(MathF.Cos(angle) * 1.6f, MathF.Sin(angle) * 1.1f, 0f);
+            bots.Add(h.World.Instantiate(i % 4 == 3 ? EnemyTemplates.HitBotv2 : EnemyTemplates.Hitbot, p).GetComponent<Enemy>()!);
+        }
+        const int ElementFrames = 600;
+        void Frame(int i)
+        {
+            foreach (var b in bots) b.currenthp = b.hp = 1e9f;
+            if (i % ElementFrames == 0)
+            {
+                int element = i / ElementFrames % 3;
+                manager.GetUISkillsAbility(SkillSlots.Choice(SkillSlots.AbilityKeys, element + 1));
+                manager.GetUISkillsDash(SkillSlots.Choice(SkillSlots.DashKeys, element + 2));
+                manager.GetUISkillsEffect(SkillSlots.Choice(SkillSlots.EffectKeys, element + 1));
+            }
+        }
+        // rounds of the three elements make what a fight of each keeps using: the pools grow to the most
+        // sparks and casts seen at once, the physics to the most contacts
+        for (int i = 0; i < 12 * ElementFrames; i++) { Frame(i); h.Frames(1); }
+        return new Scenario { Harness = h, EachFrame = Frame, Frames = 6 * ElementFrames };
     }
 
     public static Scenario Autoplay()

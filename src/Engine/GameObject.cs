@@ -35,6 +35,10 @@ public sealed class GameObject
     internal bool ActiveInHierarchyCache { get; set; }
     /// <summary>The template this object was spawned from through the world's pool, if it was.</summary>
     internal ObjectTemplate? PooledFrom { get; set; }
+    /// <summary>Counts a pooled copy's uses, so a delayed release meant for one use spares the next.</summary>
+    internal int PoolUse { get; set; }
+    /// <summary>A pooled copy's scale as its template built it, given back on each reuse.</summary>
+    internal System.Numerics.Vector3 PooledScale { get; set; }
 
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => ActiveInHierarchyCache && !IsDestroyed;

@@ -7,16 +7,20 @@ namespace Liftblade.Engine;
 /// a puff, a shot) is switched off when it is done and switched on again for its next use, instead of being
 /// built and destroyed each time: once a room has made as many copies of a kind as it shows at once, a fight
 /// allocates nothing for them.
-/// <para>A reused copy is placed (parent, position, rotation) and switched on, so its behaviours get OnEnable
-/// again but not Awake or Start, and its animators start over from their default state as a fresh copy's
-/// would. Whatever else a copy changes about itself while in use (a velocity, a colour, a counter) must be
-/// set up again in its OnEnable: pool only templates written that way. Copies are ordinary scene objects: a
-/// scene load destroys the idle ones with the rest, and the next <see cref="Spawn"/> builds afresh.</para>
+/// <para>A reused copy is placed (parent, position, rotation, and the scale its template gave it) and
+/// switched on, so its behaviours get OnEnable again, and Start again before their next step, as a fresh
+/// copy's would: after the spawner has set their fields. Awake does not run again, and its animators start
+/// over from their default state. Whatever else a copy changes about itself while in use (a velocity, a
+/// colour, a field its template set) must be set up again in its OnEnable or Start: pool only templates
+/// written that way. Handing a copy back ends what its use left pending, as destroying it would: its
+/// delayed calls and its delayed destroys or releases. Copies are ordinary scene objects: a scene load
+/// destroys the idle ones with the rest, and the next <see cref="Spawn"/> builds afresh.</para>
 /// </summary>
 public sealed class ObjectPool
 {
     readonly World _world;
     readonly Dictionary<ObjectTemplate, Stack<GameObject>> _idle = new();
+    readonly List<(GameObject Obj, int Use, double Due)> _delayed = new();
 
     internal ObjectPool(World world) => _world = world;
 
@@ -34,13 +38,60 @@ public sealed class ObjectPool
                 if (parent is not null && !parent.GameObject.IsDestroyed) t.SetParent(parent, false);
                 t.Position = position;
                 t.Rotation = rotation;
+                t.LocalScale = o.PooledScale;
+                o.PoolUse++;
+                StartAgain(o.Transform);
                 o.SetActive(true);
                 return o;
             }
         }
         var made = _world.Instantiate(template, position, rotation, parent);
         made.PooledFrom = template;
+        made.PooledScale = made.Transform.LocalScale;
         return made;
+    }
+
+    // the copy's behaviours take Start again on activation, as a fresh copy's take their first
+    static void StartAgain(Transform t)
+    {
+        var comps = t.GameObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour b && !b.IsDestroyed) b.Started = false;
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++) StartAgain(children[i]);
+    }
+
+    // what a use left pending ends with it, as it would with a destroyed copy
+    void EndPending(Transform t)
+    {
+        var comps = t.GameObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Behaviour b && !b.IsDestroyed) _world.Invokes.Cancel(b, null);
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++) EndPending(children[i]);
+    }
+
+    /// <summary>Hands <paramref name="obj"/> back after <paramref name="delay"/> seconds of game time, as
+    /// <see cref="World.Destroy(GameObject?, float)"/> with a delay would destroy it; an earlier release ends
+    /// the wait. Anything the pool did not make is destroyed after the delay.</summary>
+    public void Release(GameObject? obj, float delay)
+    {
+        if (obj is null || obj.IsDestroyed || obj.PendingDestroy) return;
+        if (obj.PooledFrom is null) { _world.Destroy(obj, delay); return; }
+        if (!(delay > 0)) { Release(obj); return; }
+        _delayed.Add((obj, obj.PoolUse, _world.Time.GameTime + delay));
+    }
+
+    internal void ProcessDelayedReleases()
+    {
+        for (int i = _delayed.Count - 1; i >= 0; i--)
+        {
+            var (obj, use, due) = _delayed[i];
+            if (obj.IsDestroyed || obj.PoolUse != use || !obj.ActiveSelf) { _delayed.RemoveAt(i); continue; }
+            if (due > _world.Time.GameTime) continue;
+            _delayed.RemoveAt(i);
+            Release(obj);
+        }
     }
 
     public GameObject Spawn(ObjectTemplate template, Vector3 position) => Spawn(template, position, Quaternion.Identity);
@@ -68,6 +119,8 @@ public sealed class ObjectPool
         }
         if (!_idle.TryGetValue(template, out var idle)) _idle[template] = idle = new Stack<GameObject>();
         if (idle.Contains(obj)) return;
+        EndPending(obj.Transform);
+        _world.CancelDelayedDestroys(obj);
         obj.SetActive(false);
         // idle copies wait at the top level, so a parent's end does not take them along
         if (obj.Transform.Parent is not null) obj.Transform.SetParent(null, true);

@@ -58,8 +58,22 @@ public sealed partial class World
 
     public void DontDestroyOnLoad(GameObject obj) => obj.Transform.Root.GameObject.SurvivesLoads = true;
 
+    /// <summary>Forgets the delayed destroys asked of <paramref name="root"/> or anything under it: a
+    /// pooled copy handed back must not be taken away in its next use.</summary>
+    internal void CancelDelayedDestroys(GameObject root)
+    {
+        for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (obj, comp, _) = _delayedDestroys[i];
+            var t = obj?.Transform ?? (comp.IsAlive() ? comp!.GameObject.Transform : null);
+            for (; t is not null; t = t.Parent)
+                if (t.GameObject == root) { _delayedDestroys.RemoveAt(i); break; }
+        }
+    }
+
     void ProcessDelayedDestroys()
     {
+        Pool.ProcessDelayedReleases();
         for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
         {
             var (obj, comp, due) = _delayedDestroys[i];

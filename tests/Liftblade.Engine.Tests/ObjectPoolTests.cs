@@ -36,7 +36,7 @@ public class ObjectPoolTests
     }
 
     [Fact]
-    public void A_released_copy_comes_back_placed_with_OnEnable_and_its_animation_from_the_start()
+    public void A_released_copy_comes_back_placed_with_OnEnable_Start_and_its_animation_from_the_start()
     {
         var h = new Harness();
         var (spark, log) = Spark();
@@ -53,12 +53,62 @@ public class ObjectPoolTests
         Assert.True(again.ActiveInHierarchy);
         Assert.Equal(new Vector3(-3, 4, 0), again.Transform.Position);
         Assert.Equal(["r.OnEnable"], log);
+        // Start comes again before its next step, so it reads what the spawner set meanwhile, as a fresh
+        // copy's Start would
+        again.GetComponent<Recorder>()!.Field = 7;
         var animator = again.GetComponent<Animator>()!;
         Assert.True(animator.IsInState("Play"));
         Assert.Same(A, again.GetComponent<SpriteRenderer>()!.Sprite); // the first frame again, not the last
         Assert.True(again.Transform.Find("Glow")!.GameObject.ActiveInHierarchy);
         Assert.False(h.World.Pool.IsIdle(again.Transform.Find("Glow")!.GameObject));
         Assert.Equal(0, h.World.Pool.IdleCount(spark));
+        h.Frames(1);
+        Assert.Equal(["r.OnEnable", "r.Start(7)"], log.Where(l => !l.EndsWith("Update")));
+    }
+
+    /// <summary>A shot-like copy: it schedules its own end and changes its scale while in use.</summary>
+    public sealed class Timed : Behaviour
+    {
+        public int Pings;
+        protected internal override void Start()
+        {
+            Invoke(nameof(Ping), 0.5f);
+            World.Destroy(GameObject, 0.6f);
+            Transform.LocalScale = new Vector3(-1, 1, 1);
+        }
+        public void Ping() => Pings++;
+    }
+
+    [Fact]
+    public void A_use_ends_with_its_release_and_a_delayed_release_spares_the_next_use()
+    {
+        var h = new Harness();
+        var shot = new ObjectTemplate("Shot", root => root.AddComponent<Timed>());
+        var first = h.World.Pool.Spawn(shot, Vector3.Zero);
+        h.Frames(1);
+        Assert.Equal(-1, first.Transform.LocalScale.X);
+        // handed back early: its pending call and delayed destroy end with the use
+        h.World.Pool.Release(first);
+        var again = h.World.Pool.Spawn(shot, Vector3.Zero);
+        Assert.Same(first, again);
+        Assert.Equal(Vector3.One, again.Transform.LocalScale); // the template's scale, not the last use's
+        h.World.Pool.Release(again);
+        h.Seconds(1f);
+        Assert.False(first.IsDestroyed);
+        Assert.Equal(0, first.GetComponent<Timed>()!.Pings);
+
+        // a release after a delay of game time; one meant for an earlier use leaves the next one alone
+        var a = h.World.Pool.Spawn(shot, Vector3.Zero);
+        h.World.Pool.Release(a, 0.2f);
+        h.World.Pool.Release(a);
+        var b = h.World.Pool.Spawn(shot, Vector3.Zero);
+        Assert.Same(a, b);
+        h.World.Pool.Release(b, 0.4f);
+        h.Seconds(0.3f);
+        Assert.True(b.ActiveSelf);
+        h.Seconds(0.2f);
+        Assert.False(b.ActiveSelf);
+        Assert.False(b.IsDestroyed);
     }
 
     [Fact]

@@ -99,11 +99,12 @@ public class DashButtonTests
         Assert.Equal(overlay.Transform.Position, flash.Transform.Position);
 
         f.World.Time.TimeScale = 1f;
+        // both go (back to the pool, for the next cooldown)
         f.Harness.Seconds(0.11f);
-        Assert.False(flash.IsAlive());
-        Assert.True(overlay.IsAlive());
+        Assert.False(flash.ActiveInHierarchy);
+        Assert.True(overlay.GameObject.ActiveInHierarchy);
         f.Harness.Seconds(0.05f);
-        Assert.False(overlay.IsAlive());
+        Assert.False(overlay.GameObject.ActiveInHierarchy);
 
         // the step is ready again, and a tap goes through to the button
         f.Harness.Click(button);

@@ -210,10 +210,10 @@ public class ShadowStepTests
         d.F.Harness.Frames(1);
         Assert.Equal(d.F.PlayerObject.Transform.Position + new Vector3(0f, 0.586f, 0f), sparkle.Transform.Position);
 
-        // back in play the sparkle's animation runs out and removes it
+        // back in play the sparkle's animation runs out and removes it (back to the pool for the next one)
         d.World.Time.TimeScale = 1f;
         d.F.Harness.Seconds(0.5f);
-        Assert.False(sparkle.IsAlive());
+        Assert.False(sparkle.GameObject.ActiveInHierarchy);
         Assert.True(d.Player.ShadowStepControl());
     }
 

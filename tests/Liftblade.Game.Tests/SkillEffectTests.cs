@@ -179,3 +179,49 @@ public class SkillEffectTests
         Assert.Equal(0, room.World.FindObjectsOfType<PlayerDamageAbility>().Count);
     }
 }
+
+public class PooledSkillTests
+{
+    [Fact]
+    public void A_reused_cast_starts_as_a_fresh_one_and_its_last_use_cannot_end_it()
+    {
+        var room = new EnemyFixture();
+        var bot = room.Spawn<Hitbot>(EnemyTemplates.Hitbot, -1f, 2.2f);
+        bot.hp = bot.currenthp = 1000f;
+        bot.moveSpeed = 0f;
+        var pool = room.World.Pool;
+
+        // the flame wave bites harder once it has found a robot, and the star is spent on its first
+        var wave = pool.Spawn(SkillTemplates.FireWave, new Vector3(-1f, 2.2f, 0f));
+        var star = pool.Spawn(SkillTemplates.DashStar, new Vector3(-1f, 2.2f, 0f));
+        int softBite = wave.GetComponent<PlayerDamageAbility>()!.attack;
+        room.Game.Frames(5);
+        Assert.Equal(FireSwing.BitingAttack, wave.GetComponent<PlayerDamageAbility>()!.attack);
+        // (the lava's soft bite is as strong as the biting one today: a use that changed it any other way
+        // must not pass that on either)
+        wave.GetComponent<PlayerDamageAbility>()!.attack = 99;
+        Assert.True(star.GetComponent<EnergyDash>()!.hit);
+        // the swing wave fades as it flies
+        var swing = pool.Spawn(SwordTemplates.SwingWave, new Vector3(3f, -2f, 0f));
+        room.Game.Frames(10);
+        Assert.True(swing.GetComponent<Liftblade.Engine.Rendering.SpriteRenderer>()!.Color.A < 0.9f);
+        pool.Release(wave);
+        pool.Release(star);
+        pool.Release(swing);
+
+        // used again away from the robot: as fresh copies, and their last uses' ends do not reach them
+        var far = new Vector3(3f, -2f, 0f);
+        Assert.Same(wave, pool.Spawn(SkillTemplates.FireWave, far));
+        Assert.Same(star, pool.Spawn(SkillTemplates.DashStar, far));
+        Assert.Same(swing, pool.Spawn(SwordTemplates.SwingWave, far));
+        Assert.Equal(softBite, wave.GetComponent<PlayerDamageAbility>()!.attack);
+        Assert.False(star.GetComponent<EnergyDash>()!.hit);
+        Assert.Equal(1f, swing.GetComponent<Liftblade.Engine.Rendering.SpriteRenderer>()!.Color.A);
+        room.Game.Seconds(0.3f); // past the star's quarter second after its hit in the last use
+        Assert.True(star.ActiveInHierarchy);
+        Assert.True(wave.ActiveInHierarchy);
+        room.Game.Seconds(2f);
+        Assert.False(star.ActiveInHierarchy); // its own lifetime still ends it
+        Assert.False(wave.ActiveInHierarchy);
+    }
+}

@@ -67,4 +67,9 @@ public abstract class Collider2D : Component
     /// <summary>Makes the fixtures on <paramref name="body"/>; <paramref name="pose"/> maps this object's
     /// local space (scale included) into the body's space.</summary>
     internal abstract int BuildFixtures(Body body, in Matrix3x2 pose, Fixture?[] into);
+
+    /// <summary>Whether the shape built under <paramref name="built"/> is the one <paramref name="now"/>
+    /// would build, so the fixtures can stay: a shot or a cast turned to face the other way is the same
+    /// box, and building it again each time was garbage.</summary>
+    internal virtual bool SameShape(in Matrix3x2 built, in Matrix3x2 now) => PhysicsWorld.Near(built, now);
 }

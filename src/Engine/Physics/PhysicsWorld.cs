@@ -336,7 +336,7 @@ public sealed class PhysicsWorld
 
             var pose = RelativePose(c.Transform, handle.Transform);
             int layer = LayerOf(c);
-            if (c.FixtureHandle != handle || c.ShapeDirty || layer != c.BuiltLayer || !Near(pose, c.BuiltPose))
+            if (c.FixtureHandle != handle || c.ShapeDirty || layer != c.BuiltLayer || !c.SameShape(c.BuiltPose, pose))
             {
                 try { Rebuild(c, handle, pose, layer); }
                 catch (Exception ex)
@@ -452,7 +452,7 @@ public sealed class PhysicsWorld
         return m * Matrix3x2.CreateScale(bs.X, bs.Y);
     }
 
-    static bool Near(in Matrix3x2 a, in Matrix3x2 b)
+    internal static bool Near(in Matrix3x2 a, in Matrix3x2 b)
     {
         const float e = 1e-5f;
         return MathF.Abs(a.M11 - b.M11) < e && MathF.Abs(a.M12 - b.M12) < e

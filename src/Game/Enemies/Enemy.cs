@@ -252,8 +252,8 @@ public abstract class Enemy : Behaviour, IHittable
         slowMult = amount;
         if (!_dead && _slowPrefab is not null)
         {
-            var frost = Instantiate(_slowPrefab, Transform.Position, Quaternion.Identity, Transform);
-            Destroy(frost, time);
+            var frost = World.Pool.Spawn(_slowPrefab, Transform.Position, Quaternion.Identity, Transform);
+            World.Pool.Release(frost, time);
         }
         Damage(damage);
         StartTimedCall(nameof(SlowAnim), SlowAnimDelay, SequenceClock.Game, static (e, amount) => ((Enemy)e).SlowAnim(amount), amount);

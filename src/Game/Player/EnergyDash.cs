@@ -18,11 +18,13 @@ public sealed class EnergyDash : Behaviour
 
     const float LifeSeconds = 2f, ShadowFirst = 0.1f, ShadowRate = 0.05f, HitEnd = 0.25f;
 
+    protected override void OnEnable() => hit = false;
+
     protected override void Start()
     {
         _motion = GetComponent<InterpolatedMotion>();
         InvokeRepeating(nameof(SpawnShadow), ShadowFirst, ShadowRate);
-        Destroy(GameObject, LifeSeconds);
+        World.Pool.Release(GameObject, LifeSeconds);
     }
 
     protected override void FixedUpdate() => Transform.Position += direction * speed;
@@ -35,7 +37,7 @@ public sealed class EnergyDash : Behaviour
     void Contact(Collider2D other)
     {
         if (hit || !other.CompareTag(Enemies.Enemy.EnemyTag)) return;
-        Destroy(GameObject, HitEnd);
+        World.Pool.Release(GameObject, HitEnd);
         hit = true;
     }
 }

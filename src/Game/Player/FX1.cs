@@ -12,8 +12,9 @@ public sealed class FX1 : AnimationDestroy
 
     static readonly Vector3 AboveHead = new(0f, 0.586f, 0f);
 
-    // Placed over the head as soon as it is made, so its first drawn frame is not at the player's waist.
-    protected override void Awake()
+    // Placed over the head as soon as it is made or reused, so its first drawn frame is not at the player's
+    // waist.
+    protected override void OnEnable()
     {
         FindPlayer();
         Follow();

@@ -22,6 +22,20 @@ public sealed class FireSwing : Behaviour
     const float HitEndDelay = 0.15f;
     const float BiteDelay = 0.02f;
 
+    PlayerDamageAbility? _ability;
+    int _firstAttack;
+
+    // a reused wave bites softly again until it finds its first robot
+    protected override void OnEnable()
+    {
+        if (_ability is null)
+        {
+            _ability = GetComponent<PlayerDamageAbility>();
+            if (_ability is not null) _firstAttack = _ability.attack;
+        }
+        else _ability.attack = _firstAttack;
+    }
+
     protected override void Start() => Invoke(nameof(DestroySelf), _lifeTime);
 
     protected override void FixedUpdate()
@@ -41,9 +55,8 @@ public sealed class FireSwing : Behaviour
 
     public void ChangeDamage()
     {
-        var ability = GetComponent<PlayerDamageAbility>();
-        if (ability is not null) ability.attack = BitingAttack;
+        if (_ability is not null) _ability.attack = BitingAttack;
     }
 
-    public void DestroySelf() => Destroy(GameObject);
+    public void DestroySelf() => World.Pool.Release(GameObject);
 }

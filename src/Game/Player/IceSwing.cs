@@ -19,11 +19,13 @@ public sealed class IceSwing : Behaviour
     const float LifeSeconds = 1f, ShadowFirst = 0.1f, ShadowRate = 0.05f;
     const float EnemyEnd = 0.07f, BoulderEnd = 0.15f, BlocksEnd = 0.25f;
 
+    protected override void OnEnable() => _stuck = false;
+
     protected override void Start()
     {
         _motion = GetComponent<InterpolatedMotion>();
         InvokeRepeating(nameof(SpawnShadow), ShadowFirst, ShadowRate);
-        Destroy(GameObject, LifeSeconds);
+        World.Pool.Release(GameObject, LifeSeconds);
     }
 
     protected override void FixedUpdate()
@@ -50,5 +52,5 @@ public sealed class IceSwing : Behaviour
         Invoke(nameof(DestroySelf), end);
     }
 
-    public void DestroySelf() => Destroy(GameObject);
+    public void DestroySelf() => World.Pool.Release(GameObject);
 }

@@ -72,7 +72,7 @@ public sealed partial class PlayerController
     {
         _ShadowStepCoolDown = false;
         _stepSpeed = BASE_SHADOWSTEP_SPEED;
-        if (_playerFX1 is not null) Instantiate(_playerFX1, Transform.Position, Quaternion.Identity);
+        if (_playerFX1 is not null) World.Pool.Spawn(_playerFX1, Transform.Position, Quaternion.Identity);
         PlayEffect(DashReadySound);
     }
 

@@ -70,12 +70,13 @@ public sealed class PlayerSword : Behaviour
         {
             var template = _swingPrefabs[0];
             if (template is null) return;
-            var copy = Instantiate(template, p);
+            // casts are reused copies, so a fight of casting leaves no garbage
+            var copy = World.Pool.Spawn(template, p);
             var wave = copy.GetComponent<SwordSwingEffect>();
             if (wave is null)
             {
                 // Not a wave: the cast stays pending, and the copy must not pile up a new stray each swing.
-                Destroy(copy);
+                World.Pool.Release(copy);
                 return;
             }
             wave.direction = new Vector3(-s.X, 0f, 0f);
@@ -87,7 +88,7 @@ public sealed class PlayerSword : Behaviour
         {
             var template = _swingPrefabs[1];
             if (template is null) return;
-            Instantiate(template, p + Cast2Reach * forward).Transform.LocalScale = s;
+            World.Pool.Spawn(template, p + Cast2Reach * forward).Transform.LocalScale = s;
             castArray[1] = false;
             Play("Spell2");
         }
@@ -100,7 +101,7 @@ public sealed class PlayerSword : Behaviour
             {
                 float dx = random.Range(-Cast3SpreadX, Cast3SpreadX);
                 float dy = random.Range(Cast3SpreadDown, Cast3SpreadUp);
-                Instantiate(template, p + new Vector3(dx, dy, 0f) + Cast3Reach * forward).Transform.LocalScale = s;
+                World.Pool.Spawn(template, p + new Vector3(dx, dy, 0f) + Cast3Reach * forward).Transform.LocalScale = s;
             }
             castArray[2] = false;
             // one cry for the three shards
@@ -148,7 +149,7 @@ public sealed class PlayerSword : Behaviour
     void Create(ObjectTemplate? template, Vector3 position, string sound)
     {
         if (template is null) return;
-        Instantiate(template, position);
+        World.Pool.Spawn(template, position);
         Play(sound);
     }
 

@@ -12,7 +12,7 @@ public sealed class SmokeSwing : Behaviour
     public void SpawnFireSwing()
     {
         if (_fireSwingPrefab is null) return;
-        var fire = Instantiate(_fireSwingPrefab, Transform.Position, Quaternion.Identity);
+        var fire = World.Pool.Spawn(_fireSwingPrefab, Transform.Position, Quaternion.Identity);
         if (fire.GetComponent<FireSwing>() is not null) fire.Transform.LocalScale = Transform.LocalScale;
     }
 }

@@ -20,12 +20,20 @@ public sealed class SwordSwingEffect : Behaviour
     const float FadePerStep = 0.93f, GoneAlpha = 0.01f, LifeSeconds = 0.5f;
     const float ShadowFirst = 0.1f, ShadowRate = 0.05f, FlipSettle = 0.01f;
 
+    Color? _startColor;
+
+    // a reused wave starts unfaded
+    protected override void OnEnable()
+    {
+        _sprite ??= GetComponent<SpriteRenderer>();
+        DashDis.Restart(_sprite, ref _startColor);
+    }
+
     protected override void Start()
     {
-        _sprite = GetComponent<SpriteRenderer>();
         _motion = GetComponent<InterpolatedMotion>();
         InvokeRepeating(nameof(SpawnShadow), ShadowFirst, ShadowRate);
-        Destroy(GameObject, LifeSeconds);
+        World.Pool.Release(GameObject, LifeSeconds);
     }
 
     protected override void FixedUpdate()
@@ -34,7 +42,7 @@ public sealed class SwordSwingEffect : Behaviour
         if (!_sprite.IsAlive()) return;
         float alpha = _sprite!.Color.A * FadePerStep;
         _sprite.Color = _sprite.Color.WithAlpha(alpha);
-        if (alpha < GoneAlpha) Destroy(GameObject);
+        if (alpha < GoneAlpha) World.Pool.Release(GameObject);
     }
 
     /// <summary>Takes its facing a moment after creation, once the sword has settled its own.</summary>

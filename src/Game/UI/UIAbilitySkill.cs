@@ -40,9 +40,7 @@ public sealed class UIAbilitySkill : Behaviour
         float cooldown = (uint)key < (uint)coolDowntime.Length ? coolDowntime[key] : 0f;
         pressableTime = Time.RealTime + cooldown;
         if (_hiderPrefab is null) return;
-        var hider = Instantiate(_hiderPrefab, Transform.Position, Quaternion.Identity);
-        _hider = hider.GetComponent<UISkillHider>();
-        if (_hider is not null) _hider.endTime = cooldown;
+        _hider = UISkillHider.Show(this, _hiderPrefab, cooldown);
     }
 
     /// <summary>True while the button rests after a press.</summary>

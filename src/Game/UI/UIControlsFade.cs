@@ -58,8 +58,10 @@ public sealed class UIControlsFade : Behaviour
     void ShowCooldowns()
     {
         if (!_manager.IsAlive()) return;
-        Show(0, _manager!._dashSkillScript.IsAlive() ? _manager._dashSkillScript!._hider : null);
-        Show(1, _manager._abilitySkillScript.IsAlive() ? _manager._abilitySkillScript!._hider : null);
+        var dash = _manager!._dashSkillScript;
+        var ability = _manager._abilitySkillScript;
+        Show(0, dash.IsAlive() ? UISkillHider.Of(dash!, dash!._hider) : null);
+        Show(1, ability.IsAlive() ? UISkillHider.Of(ability!, ability!._hider) : null);
     }
 
     void Show(int slot, UISkillHider? hider)

@@ -51,9 +51,7 @@ public sealed class UIDashSkill : Behaviour
         }
         if (key is >= 2 and <= 4) PlayerController.PlayEffect(DashSounds[key - 2]);
         if (_hiderPrefab is null) return;
-        var hider = Instantiate(_hiderPrefab, Transform.Position, Quaternion.Identity);
-        _hider = hider.GetComponent<UISkillHider>();
-        if (_hider is not null) _hider.endTime = _player.shadowStepCD;
+        _hider = UISkillHider.Show(this, _hiderPrefab, _player.shadowStepCD);
     }
 
     /// <summary>The second fire patch, a moment further along the dash.</summary>
@@ -68,7 +66,7 @@ public sealed class UIDashSkill : Behaviour
     {
         if (!_player.IsAlive() || _dashSkills[index] is not { } template) return null;
         float f = _player!.GetFlip();
-        var copy = Instantiate(template, _player.DrawnPosition, Quaternion.Identity);
+        var copy = World.Pool.Spawn(template, _player.DrawnPosition, Quaternion.Identity);
         copy.Transform.LocalScale = new Vector3(-f, 1f, 1f);
         if (tilted) copy.Transform.LocalEulerZ = IceTiltDegrees * f;
         return copy;

@@ -14,11 +14,35 @@ public sealed class UISkillHider : Behaviour
     public float endTime = 1f;
     public bool active = true;
     public ObjectTemplate? _flashPrefab;
+    /// <summary>The button whose cooldown this shows: overlays are reused copies, so a button's reference
+    /// to its last one may meanwhile be showing the other button's.</summary>
+    public Behaviour? Owner;
 
     /// <summary>Name of the HUD element the overlays sit under.</summary>
     public const string SkillsObjectName = "Skills";
     const float FlashSeconds = 0.1f, LingerSeconds = 0.15f;
     static readonly Vector3 OverlayScale = new(1.25f, 1.25f, 1f);
+
+    /// <summary>A fresh overlay over <paramref name="button"/> for a cooldown of <paramref name="seconds"/>.</summary>
+    public static UISkillHider? Show(Behaviour button, ObjectTemplate template, float seconds)
+    {
+        var hider = button.World.Pool.Spawn(template, button.Transform.Position, Quaternion.Identity).GetComponent<UISkillHider>();
+        if (hider is null) return null;
+        hider.endTime = seconds;
+        hider.Owner = button;
+        return hider;
+    }
+
+    /// <summary><paramref name="hider"/> if it still shows <paramref name="button"/>'s cooldown, else null.</summary>
+    public static UISkillHider? Of(Behaviour button, UISkillHider? hider) =>
+        hider.IsAlive() && hider!.Owner == button && hider.GameObject.ActiveSelf ? hider : null;
+
+    // a reused overlay counts from the start again
+    protected override void OnEnable()
+    {
+        currentTime = 0f;
+        active = true;
+    }
 
     protected override void Start()
     {
@@ -38,12 +62,12 @@ public sealed class UISkillHider : Behaviour
         {
             // Made loose and then moved under the parent: a UI copy made straight under a parent would be
             // laid out from the parent's anchor point instead of staying where it was put.
-            var flash = Instantiate(_flashPrefab, Transform.Position, Quaternion.Identity);
+            var flash = World.Pool.Spawn(_flashPrefab, Transform.Position, Quaternion.Identity);
             flash.Transform.SetParent(Transform.Parent, worldPositionStays: true);
             flash.Transform.LocalScale = Transform.LocalScale;
-            Destroy(flash, FlashSeconds);
+            World.Pool.Release(flash, FlashSeconds);
         }
-        Destroy(GameObject, LingerSeconds);
+        World.Pool.Release(GameObject, LingerSeconds);
         active = false;
     }
 }
