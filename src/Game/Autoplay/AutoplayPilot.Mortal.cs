@@ -1,6 +1,7 @@
 using System.Numerics;
 using Liftblade.Engine;
 using Liftblade.Engine.Physics;
+using Liftblade.Game.Bosses;
 using Liftblade.Game.Enemies;
 using Liftblade.Game.Player;
 using Liftblade.Game.WorldObjects;
@@ -46,7 +47,11 @@ public sealed partial class AutoplayPilot
     // A shadow step carries the player about this far.
     const float DashLength = 2.4f, DashCheckStep = 0.4f;
 
-    enum HazardShape { Box, Circle, Segment, Row }
+    enum HazardShape { Box, Circle, Segment, Row, Shot }
+    // A shot's own size, about, when it has no collider to read; past this speed it is looked at as a streak.
+    const float ShotRadius = 0.18f, FastShot = 3f;
+    // The swordsman's sweep, under where it hovers.
+    static readonly Vector2 SweepBelow = new(0.15f, -1.05f), SweepHalf = new(0.85f, 0.35f);
 
     /// <summary>Something that hurts the player's middle if it comes inside: a box (centre, half size), a
     /// circle (centre, radius in Half.X), a segment (from centre along Along for Reach, half width Half.X)
@@ -59,6 +64,7 @@ public sealed partial class AutoplayPilot
     const float ComingOn = 0.5f;
     readonly List<Collider2D> _colliders = new();
     readonly List<HitBotv2> _shells = new();
+    readonly List<Boss2> _swordsmen = new();
     // When each HitBotv2 was last seen shutting; a human learns the rhythm by watching it.
     readonly Dictionary<HitBotv2, double> _shutSeen = new();
     readonly Dictionary<HitBotv2, bool> _wasOpen = new();
@@ -127,7 +133,7 @@ public sealed partial class AutoplayPilot
     bool SafeToStand(PlayerController player, Vector2 at)
     {
         var body = at + PlayerBodyOffset(player);
-        return Danger(body, 0f) < StandSafely && Danger(body, 0.25f) < StandSafely;
+        return Danger(body, 0f) < StandSafely && Danger(body, 0.3f, since: 0f) < StandSafely;
     }
 
     /// <summary>After a hit on the HitBotv2 stood by: stay only if the next swing ends it before the blades
@@ -182,7 +188,19 @@ public sealed partial class AutoplayPilot
         foreach (var shot in _shots)
         {
             if (shot.hit || !shot.IsAlive()) continue;
-            _hazards.Add(new Hazard(HazardShape.Box, Flat(shot.Transform.Position), new Vector2(0.18f, 0.18f) + BodyHalf, shot.Flight));
+            var from = Flat(shot.Transform.Position);
+            // a bolt waiting to streak off is as good as on its way
+            if (shot is SpyderProj { Flight: { X: 0f, Y: 0f } } bolt && bolt.direction != Vector3.Zero)
+                _hazards.Add(new Hazard(HazardShape.Segment, from, new Vector2(LineMissBy, 0f), Vector2.Zero, Flat(bolt.direction), BoltReach));
+            else AddShot(shot);
+        }
+        World.FindObjectsOfType(_swordsmen);
+        foreach (var boss in _swordsmen)
+        {
+            // the raised fire sword sweeps the floor beneath the swordsman a moment later
+            if (boss._dead || !boss._anim.IsAlive() || !boss._anim!.IsInState(Boss2.FireSwordTrigger)) continue;
+            var velocity = boss._rigidBody.IsAlive() ? boss._rigidBody!.Velocity : Vector2.Zero;
+            _hazards.Add(new Hazard(HazardShape.Box, Flat(boss.Transform.Position) + SweepBelow, SweepHalf + BodyHalf, velocity));
         }
         foreach (var spyder in _snipers)
         {
@@ -212,6 +230,34 @@ public sealed partial class AutoplayPilot
                 _hazards.Add(new Hazard(HazardShape.Row, new Vector2(0f, gun.Transform.Position.Y), new Vector2(0f, RowKeepAway), Vector2.Zero));
     }
 
+    /// <summary>A shot as the shape it hurts with: a slow one as a box that moves on, a fast one as the
+    /// stretch it flies between two looks.</summary>
+    void AddShot(EnemyProjectile shot)
+    {
+        var at = Flat(shot.Transform.Position);
+        var centre = at;
+        var half = new Vector2(ShotRadius, ShotRadius);
+        var collider = shot.GetComponent<Collider2D>();
+        if (collider is not null)
+        {
+            var scale = new Vector2(MathF.Abs(shot.Transform.LocalScale.X), MathF.Abs(shot.Transform.LocalScale.Y));
+            half = ColliderHalf(collider) * scale;
+            centre = at + collider.Offset * scale;
+        }
+        var flight = shot.Flight;
+        if (flight.LengthSquared() > FastShot * FastShot)
+            _hazards.Add(new Hazard(HazardShape.Shot, centre, new Vector2(MathF.Max(half.X, half.Y) + BodyHalf.Y, 0f), flight));
+        else _hazards.Add(new Hazard(HazardShape.Box, centre, half + BodyHalf, flight));
+    }
+
+    static Vector2 ColliderHalf(Collider2D c) => c switch
+    {
+        CircleCollider2D circle => new Vector2(circle.Radius, circle.Radius),
+        BoxCollider2D box => box.Size / 2f,
+        CapsuleCollider2D capsule => capsule.Size / 2f,
+        _ => Vector2.Zero,
+    };
+
     /// <summary>The solid and reaching colliders of a body that hurts on touch, as boxes round their centres
     /// (a wreck or a rock hurts nobody and is left out by the caller).</summary>
     void AddTouch(GameObject body, Vector2 velocity, bool target)
@@ -223,13 +269,7 @@ public sealed partial class AutoplayPilot
         foreach (var c in _colliders)
         {
             if (!c.Enabled) continue;
-            Vector2 half = c switch
-            {
-                CircleCollider2D circle => new Vector2(circle.Radius, circle.Radius),
-                BoxCollider2D box => box.Size / 2f,
-                CapsuleCollider2D capsule => capsule.Size / 2f,
-                _ => Vector2.Zero,
-            } * scale;
+            var half = ColliderHalf(c) * scale;
             if (half == Vector2.Zero) continue;
             // the robot being fought is met at its stand-off spot, closer than the others are passed
             _hazards.Add(new Hazard(HazardShape.Box, at + c.Offset * scale, half + (target ? TouchHalf : BodyHalf), velocity));
@@ -238,7 +278,7 @@ public sealed partial class AutoplayPilot
 
     /// <summary>How deep the player's middle at <paramref name="body"/> would be in harm's way
     /// <paramref name="t"/> seconds from now (0 when clear).</summary>
-    float Danger(Vector2 body, float t)
+    float Danger(Vector2 body, float t, float since = -1f)
     {
         float danger = 0f;
         foreach (var h in _hazards)
@@ -248,6 +288,11 @@ public sealed partial class AutoplayPilot
             float depth;
             switch (h.Shape)
             {
+                case HazardShape.Shot:
+                    // a fast shot crosses a lot between two looks: the whole stretch it flew counts
+                    var start = h.Centre + h.Velocity * MathF.Max(since, 0f);
+                    depth = h.Half.X - DistanceToSegment(body, start, c);
+                    break;
                 case HazardShape.Box:
                     depth = MathF.Min(h.Half.X - MathF.Abs(d.X), h.Half.Y - MathF.Abs(d.Y));
                     break;
@@ -266,6 +311,14 @@ public sealed partial class AutoplayPilot
             if (depth > 0f) danger += (1f + depth) * h.Weight;
         }
         return danger;
+    }
+
+    static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float length2 = ab.LengthSquared();
+        float k = length2 < 1e-8f ? 0f : Math.Clamp(Vector2.Dot(p - a, ab) / length2, 0f, 1f);
+        return Vector2.Distance(p, a + ab * k);
     }
 
     /// <summary>The way to walk that keeps the player out of harm over the next moments while getting on
@@ -296,7 +349,7 @@ public sealed partial class AutoplayPilot
     bool ClearAhead(Vector2 body, Vector2 heading)
     {
         for (float d = DashCheckStep; d <= DashLength; d += DashCheckStep)
-            if (Danger(body + heading * d, 0.15f) >= StandSafely) return false;
+            if (Danger(body + heading * d, 0.15f, since: 0f) >= StandSafely) return false;
         return true;
     }
 
@@ -312,7 +365,7 @@ public sealed partial class AutoplayPilot
             var p = at + way * MathF.Min(speed * LookAhead[i], far);
             // the walls hold the player: it slides along them
             p = new Vector2(Math.Clamp(p.X, -FloorHalfWidth, FloorHalfWidth), Math.Clamp(p.Y, FloorBottom, FloorTop));
-            danger += Danger(p + bodyOffset, LookAhead[i]) * LookWeight[i];
+            danger += Danger(p + bodyOffset, LookAhead[i], i == 0 ? 0f : LookAhead[i - 1]) * LookWeight[i];
             end = p;
         }
         float progress = Vector2.Distance(at, goal) - Vector2.Distance(end, goal);
