@@ -22,9 +22,28 @@ public sealed class Transform
     public Transform GetChild(int index) => _children[index];
     internal List<Transform> Children => _children;
 
-    public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
-    public Quaternion LocalRotation { get => _localRotation; set => _localRotation = Quaternion.Normalize(value); }
-    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
+    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; Changed(); } }
+    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); Changed(); } }
+    public Vector3 LocalScale { get => _localScale; set { _localScale = value; Changed(); } }
+
+    /// <summary>When this transform's pose or parent last changed, on its world's transform clock: work
+    /// derived from a chain of transforms (a layout, a body's pose) is still good while no link of the
+    /// chain changed after it was done (see <see cref="ChangedSince"/>).</summary>
+    internal long Version { get; private set; }
+
+    void Changed() => Version = ++GameObject.World.TransformClock;
+
+    /// <summary>This transform or one above it changed after <paramref name="stamp"/> (a value of the world's
+    /// transform clock).</summary>
+    internal bool ChangedSince(long stamp)
+    {
+        for (var t = this; t is not null; t = t._parent)
+            if (t.Version > stamp) return true;
+        return false;
+    }
+
+    /// <summary>What the UI's layout walk worked out for this object last time (UI objects only).</summary>
+    internal UI.UIPassCache? UICache;
 
     /// <summary>Puts back a local pose exactly as it was read (the rotation is not normalised again), so a
     /// pose lent out for drawing comes back bit for bit and the physics sees no move.</summary>
@@ -32,13 +51,14 @@ public sealed class Transform
     {
         _localPosition = position;
         _localRotation = rotation;
+        Changed();
     }
 
     /// <summary>Local rotation about z in degrees.</summary>
     public float LocalEulerZ
     {
         get => AngleZ(_localRotation);
-        set => _localRotation = RotationZ(value);
+        set { _localRotation = RotationZ(value); Changed(); }
     }
 
     /// <summary>World rotation about z in degrees: the local turns added up the chain, scale ignored (under
@@ -58,11 +78,12 @@ public sealed class Transform
         get => _parent is null ? AngleZ(_localRotation) : OrientationOf(LocalToWorld, LossyScale.X);
         set
         {
-            if (_parent is null) { _localRotation = RotationZ(value); return; }
+            if (_parent is null) { _localRotation = RotationZ(value); Changed(); return; }
             // under a mirroring parent a local turn shows the other way round
             var ps = _parent.LossyScale;
             float turn = value - _parent.OrientationZ;
             _localRotation = RotationZ(ps.X * ps.Y < 0 ? -turn : turn);
+            Changed();
         }
     }
 
@@ -105,13 +126,13 @@ public sealed class Transform
     public Vector3 Position
     {
         get => _parent is null ? _localPosition : Vector3.Transform(_localPosition, _parent.LocalToWorld);
-        set => _localPosition = _parent is null ? value : Vector3.Transform(value, _parent.WorldToLocal);
+        set { _localPosition = _parent is null ? value : Vector3.Transform(value, _parent.WorldToLocal); Changed(); }
     }
 
     public Quaternion Rotation
     {
         get => _parent is null ? _localRotation : Quaternion.Normalize(_parent.Rotation * _localRotation);
-        set => _localRotation = _parent is null ? Quaternion.Normalize(value) : Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * value);
+        set { _localRotation = _parent is null ? Quaternion.Normalize(value) : Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * value); Changed(); }
     }
 
     /// <summary>Product of the scales up the chain (signs included).</summary>
@@ -143,12 +164,14 @@ public sealed class Transform
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
+        Changed();
         if (worldPositionStays)
         {
             Position = pos;
             OrientationZ = angle;
             var ps = parent?.LossyScale ?? Vector3.One;
             _localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
+            Changed();
         }
         World.RefreshPendingDestroy(GameObject);
         GameObject.World.RefreshActivation(GameObject);
@@ -197,6 +220,7 @@ public sealed class Transform
     {
         _parent?._children.Remove(this);
         _parent = null;
+        Changed();
     }
 
     public static Quaternion RotationZ(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);

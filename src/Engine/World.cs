@@ -19,6 +19,8 @@ public sealed partial class World
     readonly List<Behaviour> _pendingStarts = new();
     readonly List<Behaviour> _startBatch = new();
     double _fixedAccumulator;
+    /// <summary>Counts changes of any transform's pose or parent (see <see cref="Transform.Version"/>).</summary>
+    internal long TransformClock;
 
     public World()
     {

@@ -39,19 +39,55 @@ public class UILayoutPassTests
             var images = new List<Image>();
             Grow(random, f.Canvas.GameObject, depth: 0, images);
 
-            world.UI.Layout();
-            var items = new List<UIDrawItem>();
-            world.UI.CollectDrawables(items);
-
-            Assert.Equal(images.Count, items.Count);
-            foreach (var item in items)
+            Check(world, images.Count);
+            // the walk keeps what it worked out while nothing moved: every kind of move must reach it
+            for (int round = 0; round < 6 && images.Count > 0; round++)
             {
-                var image = (Image)item.Source!;
-                Assert.Equal(image.Rect.ScreenRect, item.Rect);
-                // and the hit test finds it where it lies (unless a later sibling covers the point)
-                var hit = world.UI.Raycast(item.Rect.Center);
-                Assert.NotNull(hit);
+                for (int n = random.Next(1, 4); n > 0; n--) Move(random, images[random.Next(images.Count)].Transform, images);
+                Check(world, images.Count);
             }
+        }
+    }
+
+    static void Check(World world, int count)
+    {
+        world.UI.Layout();
+        var items = new List<UIDrawItem>();
+        world.UI.CollectDrawables(items);
+
+        Assert.Equal(count, items.Count);
+        foreach (var item in items)
+        {
+            var image = (Image)item.Source!;
+            Assert.Equal(image.Rect.ScreenRect, item.Rect);
+            // and the hit test finds it where it lies (unless a later sibling covers the point)
+            var hit = world.UI.Raycast(item.Rect.Center);
+            Assert.NotNull(hit);
+        }
+    }
+
+    static void Move(Random random, Transform t, List<Image> images)
+    {
+        var rect = t.GameObject.GetComponent<UIRect>()!;
+        // an ancestor as often as the element itself
+        var target = random.Next(2) == 0 && t.Parent is { Parent: not null } up ? up : t;
+        switch (random.Next(11))
+        {
+            case 0: target.LocalPosition += new Vector3(Next(random, -30, 30), Next(random, -30, 30), 0); break;
+            case 1: target.LocalRotation = Transform.RotationZ(Next(random, -90, 90)); break;
+            case 2: target.LocalScale = new Vector3(Next(random, 0.5f, 1.5f), Next(random, 0.5f, 1.5f), 1); break;
+            case 3: target.LocalEulerZ = Next(random, -90, 90); break;
+            case 4: target.OrientationZ = Next(random, -90, 90); break;
+            case 5: target.Position += new Vector3(Next(random, -30, 30), 0, 0); break;
+            case 6: target.Rotation = Transform.RotationZ(Next(random, -90, 90)); break;
+            case 7: target.RestoreLocalPose(target.LocalPosition + new Vector3(5, -5, 0), target.LocalRotation); break;
+            case 8: rect.AnchoredPosition += new Vector2(Next(random, -30, 30), Next(random, -30, 30)); break;
+            case 9: rect.SizeDelta = new Vector2(Next(random, 5, 300), Next(random, 5, 300)); break;
+            default:
+                // under another element that is not inside it
+                var other = images[random.Next(images.Count)].Transform;
+                if (!other.IsChildOf(t)) t.SetParent(other, random.Next(2) == 0);
+                break;
         }
     }
 

@@ -130,8 +130,9 @@ public sealed partial class UISystem
             for (var a = t.Parent; a is not null; a = a.Parent)
                 a.GameObject.GetComponent<UIRect>()?.Sync();
             var parentRect = t.Parent?.GameObject.GetComponent<UIRect>() is { } pr ? pr.LocalRect : (RectF?)null;
-            if (t.Parent is { } p) Visit(c.GameObject, 1f, parentRect, p.LocalToWorld, true);
-            else Visit(c.GameObject, 1f, parentRect, Matrix4x4.Identity, false);
+            // a canvas on something of the world (a sign, a robot's bar) is worked out afresh every walk
+            if (t.Parent is { } p) Visit(c.GameObject, 1f, parentRect, p.LocalToWorld, true, ++_stamps);
+            else Visit(c.GameObject, 1f, parentRect, Matrix4x4.Identity, false, 0);
         }
         _visitCanvas = null;
         _visitCamera = null;
@@ -143,8 +144,9 @@ public sealed partial class UISystem
     // each element walking its chain again.
     Canvas? _visitCanvas;
     Rendering.Camera? _visitCamera;
+    long _stamps;
 
-    void Visit(GameObject o, float alpha, in RectF? parentRect, in Matrix4x4 parentWorld, bool hasParent)
+    void Visit(GameObject o, float alpha, in RectF? parentRect, in Matrix4x4 parentWorld, bool hasParent, long parentStamp)
     {
         if (o.IsDestroyed || !o.ActiveInHierarchy) return;
         var comps = o.Components;
@@ -162,8 +164,19 @@ public sealed partial class UISystem
                     break;
             }
         }
-        var local = o.Transform.LocalMatrix;
-        var world = hasParent ? local * parentWorld : local;
+        // after the syncs, which may have moved it
+        var t = o.Transform;
+        var cache = t.UICache ??= new UIPassCache();
+        if (cache.ParentStamp != parentStamp || t.Version > cache.At)
+        {
+            var local = t.LocalMatrix;
+            cache.World = hasParent ? local * parentWorld : local;
+            cache.At = _world.TransformClock;
+            cache.ParentStamp = parentStamp;
+            cache.Stamp = ++_stamps;
+            cache.HasScreenRect = false;
+        }
+        ref readonly var world = ref cache.World;
         var myRect = rect?.LocalRectIn(parentRect?.Size ?? Vector2.Zero);
         for (int i = 0; i < comps.Count; i++)
         {
@@ -173,7 +186,7 @@ public sealed partial class UISystem
             {
                 case Graphic g:
                     _graphics.Add(g);
-                    _rects.Add(ScreenBounds(g.Rect == rect ? myRect!.Value : g.Rect.LocalRect, world));
+                    _rects.Add(g.Rect == rect ? ScreenRectOf(cache, myRect!.Value) : ScreenBounds(g.Rect.LocalRect, world));
                     _graphicCanvas.Add(_visitCanvas!);
                     _graphicAlpha.Add(alpha);
                     break;
@@ -182,7 +195,20 @@ public sealed partial class UISystem
             }
         }
         var children = o.Transform.Children;
-        for (int i = 0; i < children.Count; i++) Visit(children[i].GameObject, alpha, myRect, world, true);
+        for (int i = 0; i < children.Count; i++) Visit(children[i].GameObject, alpha, myRect, world, true, cache.Stamp);
+    }
+
+    // a world-space canvas's rects go through its camera, which moves: those are always worked out
+    RectF ScreenRectOf(UIPassCache cache, in RectF local)
+    {
+        if (_visitCanvas!.IsWorldSpace) return ScreenBounds(local, cache.World);
+        if (!cache.HasScreenRect || cache.LocalRect != local)
+        {
+            cache.LocalRect = local;
+            cache.ScreenRect = UIRect.Bounds(local, cache.World);
+            cache.HasScreenRect = true;
+        }
+        return cache.ScreenRect;
     }
 
     RectF ScreenBounds(in RectF local, in Matrix4x4 world)
