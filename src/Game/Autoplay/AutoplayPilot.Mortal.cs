@@ -59,6 +59,8 @@ public sealed partial class AutoplayPilot
     readonly record struct Hazard(HazardShape Shape, Vector2 Centre, Vector2 Half, Vector2 Velocity, Vector2 Along = default, float Reach = 0f, float Weight = 1f);
 
     readonly List<Hazard> _hazards = new();
+    // Rocks as boxes the player's middle cannot enter: centre and half size.
+    readonly List<(Vector2 Centre, Vector2 Half)> _solids = new();
     Vector2 _at;
     // A body closing in faster than this (units a second) is coming on.
     const float ComingOn = 0.5f;
@@ -154,12 +156,19 @@ public sealed partial class AutoplayPilot
     {
         _at = at;
         _hazards.Clear();
+        _solids.Clear();
         // a HitBotv2 stood by in reach is struck as it opens: its blades count once they are nearly out
         _striking = inReach && target is HitBotv2 robotInReach && !ReferenceEquals(robotInReach, _leftOpening) ? robotInReach : null;
         World.FindObjectsOfType(_enemies);
         foreach (var e in _enemies)
         {
-            if (e._dead || e is Boulder) continue;
+            if (e._dead) continue;
+            if (e is Boulder)
+            {
+                // a rock hurts nobody but holds the player up: a way out through it is no way out
+                AddSolid(e.GameObject);
+                continue;
+            }
             if (e is Spikes)
             {
                 // a plate rises at moments nobody can foresee, but it rattles first: a quiet one is only
@@ -228,6 +237,21 @@ public sealed partial class AutoplayPilot
         foreach (var gun in _guns)
             if (gun.mode is Strafer.Charging or Strafer.Shooting && !gun._dead)
                 _hazards.Add(new Hazard(HazardShape.Row, new Vector2(0f, gun.Transform.Position.Y), new Vector2(0f, RowKeepAway), Vector2.Zero));
+    }
+
+    void AddSolid(GameObject rock)
+    {
+        var collider = rock.GetComponent<Collider2D>();
+        if (collider is null || !collider.Enabled) return;
+        var scale = new Vector2(MathF.Abs(rock.Transform.LocalScale.X), MathF.Abs(rock.Transform.LocalScale.Y));
+        _solids.Add((Flat(rock.Transform.Position) + collider.Offset * scale, ColliderHalf(collider) * scale + TouchHalf));
+    }
+
+    bool Blocked(Vector2 body)
+    {
+        foreach (var (centre, half) in _solids)
+            if (MathF.Abs(body.X - centre.X) < half.X && MathF.Abs(body.Y - centre.Y) < half.Y) return true;
+        return false;
     }
 
     /// <summary>A shot as the shape it hurts with: a slow one as a box that moves on, a fast one as the
@@ -365,6 +389,8 @@ public sealed partial class AutoplayPilot
             var p = at + way * MathF.Min(speed * LookAhead[i], far);
             // the walls hold the player: it slides along them
             p = new Vector2(Math.Clamp(p.X, -FloorHalfWidth, FloorHalfWidth), Math.Clamp(p.Y, FloorBottom, FloorTop));
+            // and a rock stops it where it meets it
+            if (_solids.Count > 0 && Blocked(p + bodyOffset)) p = end;
             danger += Danger(p + bodyOffset, LookAhead[i], i == 0 ? 0f : LookAhead[i - 1]) * LookWeight[i];
             end = p;
         }
