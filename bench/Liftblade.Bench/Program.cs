@@ -23,6 +23,10 @@ var scenarios = new (string Name, Func<Scenario> Make)[]
     ("elevator ride", () => Scenario.Elevator()),
     ("combat (6 robots)", () => Scenario.Combat(6)),
     ("busy room (25 robots)", () => Scenario.Combat(25)),
+    ("shooters (7 kinds)", () => Scenario.Shooters()),
+    ("boss 1 (room 20)", () => Scenario.Room(20, warmSeconds: 30)),
+    ("boss 2 (room 40)", () => Scenario.Room(40, warmSeconds: 30)),
+    ("boss 3 (room 60)", () => Scenario.Room(60, warmSeconds: 30)),
     ("autoplay fight (skills)", () => Scenario.AutoplayFight()),
     ("autoplay", () => Scenario.Autoplay()),
 };
@@ -122,11 +126,11 @@ sealed class Scenario
         return new Scenario { Harness = h };
     }
 
-    public static Scenario Room(int index)
+    public static Scenario Room(int index, float warmSeconds = 4)
     {
         var h = StartRun(index);
         Landed(h);
-        h.Seconds(4);
+        h.Seconds(warmSeconds);
         return new Scenario { Harness = h };
     }
 
@@ -159,6 +163,34 @@ sealed class Scenario
             if (i % 24 == 0) player.OutsourceAttackControl();
         }
         for (int i = 0; i < 600; i++) { Frame(i); h.Frames(1); }
+        return new Scenario { Harness = h, EachFrame = Frame };
+    }
+
+    /// <summary>Every kind that shoots, firing at an invincible player who stands and swings; they never
+    /// fall. Shots fly, burst at walls and on the player, over and over.</summary>
+    public static Scenario Shooters()
+    {
+        var h = StartRun(2);
+        var player = Landed(h);
+        foreach (var enemy in h.World.FindObjectsOfType<Enemy>()) h.World.Destroy(enemy.GameObject);
+        h.Frames(1);
+        var at = player.Transform.Position;
+        ObjectTemplate[] kinds = [ShooterTemplates.Launcher, ShooterTemplates.Blocker, ShooterTemplates.Rockman,
+            ShooterTemplates.Strafer, MoverTemplates.BatBot, MoverTemplates.Magibot, MoverTemplates.Spyder];
+        var bots = new List<Enemy>();
+        for (int i = 0; i < kinds.Length; i++)
+        {
+            float angle = i * MathF.Tau / kinds.Length;
+            var p = at + new Vector3(MathF.Cos(angle) * 3f, MathF.Sin(angle) * 1.8f, 0f);
+            bots.Add(h.World.Instantiate(kinds[i], p).GetComponent<Enemy>()!);
+        }
+        void Frame(int i)
+        {
+            foreach (var b in bots) b.currenthp = b.hp = 1e9f;
+            if (i % 24 == 0) player.OutsourceAttackControl();
+        }
+        // long enough for every kind's cycle to have fired as many shots as it keeps in the air
+        for (int i = 0; i < 4800; i++) { Frame(i); h.Frames(1); }
         return new Scenario { Harness = h, EachFrame = Frame };
     }
 

@@ -127,6 +127,10 @@ public sealed class ObjectPool
         idle.Push(obj);
     }
 
+    /// <summary>How often <paramref name="obj"/> has been handed out again (0 for a copy in its first use, or
+    /// anything the pool did not make): with the copy itself, it tells one use from the next.</summary>
+    public int UseCount(GameObject? obj) => obj?.PoolUse ?? 0;
+
     /// <summary>Idle copies of <paramref name="template"/> ready for reuse.</summary>
     public int IdleCount(ObjectTemplate template)
     {

@@ -156,14 +156,14 @@ public class Boss3Tests
         fight.Game.Seconds(3.05f);
         var start = fight.World.Time.GameTime;
         int shots = 0;
-        var seen = new HashSet<Boss3Proj2>();
+        var seen = new HashSet<(Boss3Proj2, int)>();
         float fastest = 0f, boltSpeed = 0f;
         while (fight.World.Time.GameTime - start < 6.0)
         {
             fight.Game.Frames(1);
             foreach (var bolt in fight.World.FindObjectsOfType<Boss3Proj2>())
             {
-                if (seen.Add(bolt)) shots++;
+                if (seen.Add(Liftblade.Game.Tests.Fight.Fired(fight.World, bolt))) shots++;
                 boltSpeed = MathF.Max(boltSpeed, bolt.Flight.Length());
             }
             fastest = MathF.Max(fastest, fight.Velocity.Length());

@@ -140,6 +140,39 @@ public class EnemyProjectileTests
         var shot = Fire(room, new Vector2(5f, 1f), Vector2.UnitX, 8f, template: Bare);
         room.Game.Harness.Until(() => !shot.IsAlive(), 3f, "the shot is gone");
     }
+
+    [Fact]
+    public void AShotFromThePoolFliesAgainAsAFreshOneAndItsLastUseCannotEndIt()
+    {
+        var room = new EnemyFixture();
+        var hero = room.Game.Player!.GetComponent<PlayerController>()!;
+        var at = new Vector2(hero.Transform.Position.X, hero.Transform.Position.Y);
+        PlainShot Pooled(Vector2 from)
+        {
+            var shot = room.World.Pool.Spawn(Plain, new Vector3(from, 0f)).GetComponent<PlainShot>()!;
+            shot.direction = Vector3.UnitX;
+            return shot;
+        }
+
+        // the first use hurts the player and bursts: its burst hands the copy back
+        var first = Pooled(at + new Vector2(-2f, 0.2f));
+        room.Game.Harness.Until(() => first.hit, 2f, "the shot reaches the player");
+        Assert.Equal(2, hero.playerHP);
+        room.Game.Harness.Until(() => !first.GameObject.ActiveSelf, 2f, "the burst ends");
+
+        // the next use: the same copy, not ended, free to hurt again, flying from where it was fired; the
+        // first burst's fallback release (1.5 s after it ended) falls in this flight and must spare it
+        room.Game.Seconds(1f);
+        hero.ResetHit();
+        var second = Pooled(at + new Vector2(-2f, 0.2f));
+        Assert.Same(first, second);
+        Assert.False(second.hit);
+        Assert.False(second.HasHurtPlayer);
+        room.Game.Frames(2);
+        Assert.True(second.Flight.X > 0f);
+        room.Game.Harness.Until(() => second.hit, 2f, "the reused shot reaches the player");
+        Assert.Equal(1, hero.playerHP);
+    }
 }
 
 public class AimTests

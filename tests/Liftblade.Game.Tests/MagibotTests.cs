@@ -34,11 +34,11 @@ public class MagibotTests
         var orb = room.World.FindObjectOfType<MagibotProj>()!;
         var hero = room.Game.Player!.Transform.Position;
         Assert.True(Vector3.Distance(orb._direction, Aim.Towards(caster.Transform.Position + caster._attackPos, hero)) < 0.05f);
-        var thrown = new HashSet<MagibotProj>();
+        var thrown = new HashSet<(MagibotProj, int)>();
         while (room.World.Time.GameTime < start + 4.1)
         {
             room.Game.Frames(1);
-            thrown.UnionWith(room.World.FindObjectsOfType<MagibotProj>());
+            thrown.UnionWith(Fight.Flying<MagibotProj>(room.World));
         }
         Assert.Equal(2, thrown.Count);
     }

@@ -20,6 +20,13 @@ static class Fight
 
     public static List<T> All<T>(EnemyFixture room) where T : class => room.World.FindObjectsOfType<T>();
 
+    /// <summary>One shot as fired: shots are reused copies, so the copy alone does not tell two apart.</summary>
+    public static (T Shot, int Use) Fired<T>(World world, T shot) where T : Component => (shot, world.Pool.UseCount(shot.GameObject));
+
+    /// <summary>The shots of kind <typeparamref name="T"/> flying now, each as fired.</summary>
+    public static HashSet<(T Shot, int Use)> Flying<T>(World world) where T : Component =>
+        world.FindObjectsOfType<T>().Select(s => Fired(world, s)).ToHashSet();
+
     /// <summary>Puts the hero at <paramref name="at"/> and keeps it there (its body stands still).</summary>
     public static void Place(EnemyFixture room, Vector2 at)
     {
@@ -52,9 +59,9 @@ public class LauncherTests
         double step2 = Fight.Until(room, () => body.Velocity.Length() > 1f, 4f, "second step");
         Assert.InRange(step2 - step1, 2.97, 3.03);
         Assert.InRange(volley1 - step1, 0.5, 1.5); // the walk's wind-up comes between step and volley
-        var before = Fight.All<LauncherProj>(room).ToHashSet();
-        Fight.Until(room, () => Fight.All<LauncherProj>(room).Any(p => !before.Contains(p)), 2f, "second volley");
-        var diagonal = Fight.All<LauncherProj>(room).Where(p => !before.Contains(p)).Select(p => p.direction).ToList();
+        var before = Fight.Flying<LauncherProj>(room.World);
+        Fight.Until(room, () => Fight.All<LauncherProj>(room).Any(p => !before.Contains(Fight.Fired(room.World, p))), 2f, "second volley");
+        var diagonal = Fight.All<LauncherProj>(room).Where(p => !before.Contains(Fight.Fired(room.World, p))).Select(p => p.direction).ToList();
         Assert.Equal(4, diagonal.Count);
         Assert.All(diagonal, d => Assert.Equal(MathF.Abs(d.X), MathF.Abs(d.Y), 4));
     }
@@ -186,8 +193,8 @@ public class BlockerTests
         Assert.False(blocker.IsTracking);
         room.Game.Seconds(0.1f);
         Assert.True(blocker.IsTracking);
-        var first = shots.ToHashSet();
-        double next = Fight.Until(room, () => Fight.All<LauncherProj>(room).Any(s => !first.Contains(s)), 6f, "the next shots");
+        var first = shots.Select(s => Fight.Fired(room.World, s)).ToHashSet();
+        double next = Fight.Until(room, () => Fight.All<LauncherProj>(room).Any(s => !first.Contains(Fight.Fired(room.World, s))), 6f, "the next shots");
         Assert.InRange(next - shot, 4.95, 5.05);
     }
 

@@ -150,11 +150,11 @@ public class SpyderTests
         Assert.Equal("Attack", spyder._anim!.CurrentStateName);
         room.Touch(sword, spyder);
         Assert.True(spyder.currenthp < 45f);
-        var fired = new HashSet<SpyderProj>();
+        var fired = new HashSet<(SpyderProj, int)>();
         for (int i = 0; i < 60 * 6; i++)
         {
             room.Game.Frames(1);
-            fired.UnionWith(room.World.FindObjectsOfType<SpyderProj>());
+            fired.UnionWith(Fight.Flying<SpyderProj>(room.World));
         }
         Assert.True(fired.Count >= 3, $"only {fired.Count} shots in 6 s");
     }

@@ -209,7 +209,7 @@ public abstract class Boss : Enemy
             for (int i = 0; i < FlashesPerBurst; i++)
             {
                 var at = centre + new Vector3(random.Range(-FlashSpread, FlashSpread), random.Range(-FlashSpread, FlashSpread), 0f);
-                Instantiate(_explosionPrefab, at with { Z = 0f }, Quaternion.Identity);
+                World.Pool.Spawn(_explosionPrefab, at with { Z = 0f }, Quaternion.Identity);
             }
         }
         _explosionCount++;

@@ -78,7 +78,7 @@ public sealed class Boss1 : Boss
         {
             foreach (var direction in RingDirections)
             {
-                _temp = Instantiate(_projPrefab, Transform.Position, Quaternion.Identity);
+                _temp = World.Pool.Spawn(_projPrefab, Transform.Position, Quaternion.Identity);
                 var shot = _temp.GetComponent<Boss1Proj>();
                 if (shot is null) continue;
                 shot.direction = direction;
@@ -131,11 +131,16 @@ public sealed class Boss1 : Boss
         }
     }
 
+    // the shots in the air at the volley, in a list kept for it
+    readonly List<Boss1Proj> _flying = new();
+
     public void LaunchAll()
     {
         AimLine.Hide(_aimLine);
         if (_dead) return;
-        foreach (var shot in World.FindObjectsOfType<Boss1Proj>()) shot.SpecialDirection(_playerPos);
+        World.FindObjectsOfType(_flying);
+        foreach (var shot in _flying) shot.SpecialDirection(_playerPos);
+        _flying.Clear();
         _speed = ChargeSpeed;
         Attack();
         // the charge sows no rings

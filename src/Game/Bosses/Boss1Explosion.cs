@@ -17,6 +17,6 @@ public sealed class Boss1Explosion : Behaviour
         if (renderer is not null) renderer.Color = random.Range(0, 2) == 0 ? Color.White : Color.Black;
         float scale = Scales[random.Range(0, Scales.Length)];
         Transform.LocalScale = new Vector3(scale, scale, 1f);
-        Destroy(GameObject, Life);
+        World.Pool.Release(GameObject, Life);
     }
 }

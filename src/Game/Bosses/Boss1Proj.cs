@@ -22,6 +22,17 @@ public class Boss1Proj : EnemyProjectile
 
     const float TurnAfter = 1f, Lifetime = 9f, VolleySpeed = 4f;
 
+    (float Speed, float SetSpeed)? _template;
+
+    // a used shot sets off at its template's speeds again, carried by no one until its shooter says
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (_template is { } t) (_speed, _setSpeed) = t;
+        else _template = (_speed, _setSpeed);
+        _carrier = null;
+    }
+
     protected override void Start()
     {
         base.Start();

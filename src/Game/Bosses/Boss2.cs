@@ -122,7 +122,7 @@ public sealed class Boss2 : Boss
         if ((uint)attType >= (uint)_projPrefabs.Length || (uint)attType >= (uint)_positions.Length) return;
         var template = _projPrefabs[attType];
         if (template is null) return;
-        Instantiate(template, Transform.LocalPosition + _positions[attType], Quaternion.Identity);
+        World.Pool.Spawn(template, Transform.LocalPosition + _positions[attType], Quaternion.Identity);
     }
 
     protected override void ClearShots()

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Liftblade.Engine;
 using Liftblade.Game.Enemies;
@@ -32,7 +31,7 @@ public sealed class Boss3 : Boss
     const float ClampEvery = 5f, PhaseChangeFor = 3f;
     const float SweepFlip = 0.65f;
     static readonly Vector3 BarOffset = new(0f, 1.65f, 0f);
-    static readonly WaitForSecondsRealtime TurnPause = new(0.5f);
+    const float TurnPause = 0.5f;
     static readonly float[] ChangeSounds = [0.1f, 0.3f, 0.5f];
 
     /// <summary>Per hand position: each hand's angle about z and the direction of its shot. At angle 0
@@ -46,7 +45,7 @@ public sealed class Boss3 : Boss
         (90f, Vector3.UnitY, -90f, Vector3.UnitY),
     ];
 
-    Coroutine? _control;
+    TimedCall _control;
     bool _changing;
 
     public override int BossNumber => 3;
@@ -64,19 +63,23 @@ public sealed class Boss3 : Boss
         var random = Platform.Random;
         _modeDir = random.Range(0, 2);
         if (random.Value > 0.5f) _mode = 3;
-        _control = StartCoroutine(Control());
+        CallControl();
         InvokeRepeating(nameof(PositionBugFix), ClampEvery, ClampEvery);
     }
 
     // ------------------------------------------------------------------ the loop
 
     /// <summary>One turn: a short pause on the real clock, then the phase's moves on the game clock. A
-    /// paused game keeps the turn waiting rather than scheduling it.</summary>
-    public IEnumerator Control()
+    /// paused game keeps the turn waiting, a pause at a time, rather than scheduling it. The pause is a
+    /// timed call, so the loop of turns leaves no garbage.</summary>
+    public void Control()
     {
-        do yield return TurnPause;
-        while (Paused && !_dead);
-        if (_dead) yield break;
+        if (Paused && !_dead)
+        {
+            CallControl();
+            return;
+        }
+        if (_dead) return;
         if (_phase == 1)
         {
             Invoke(nameof(MoveToPlayer), 2f);
@@ -94,7 +97,8 @@ public sealed class Boss3 : Boss
         }
     }
 
-    public void CallControl() => _control = StartCoroutine(Control());
+    public void CallControl() =>
+        _control = StartTimedCall(nameof(Control), TurnPause, SequenceClock.Real, static b => ((Boss3)b).Control());
 
     public void MoveToPlayer()
     {
@@ -200,8 +204,8 @@ public sealed class Boss3 : Boss
         SetVelocity(Vector3.Zero);
         if (_barObject.IsAlive()) _barObject!.SetActive(false);
         CancelInvoke();
-        StopCoroutine(_control);
-        _control = null;
+        StopTimedCall(_control);
+        _control = default;
         foreach (var hand in _hands)
             if (hand.IsAlive()) hand!.Explode();
         SetTrigger(PhaseChangeTrigger);
@@ -212,7 +216,7 @@ public sealed class Boss3 : Boss
     public void CallPhase2()
     {
         _changing = false;
-        _control = StartCoroutine(Control());
+        CallControl();
         hp = currenthp = SecondHealth;
         if (_barObject.IsAlive())
         {

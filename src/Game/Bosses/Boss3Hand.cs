@@ -68,7 +68,7 @@ public sealed class Boss3Hand : Behaviour
         _rotate = false;
         if (_anim.IsAlive()) _anim!.SetBool(AimParameter, false);
         if (_dead || _proj is null) return;
-        _temp = Instantiate(_proj, Transform.TransformPoint(_projPos) with { Z = 0f }, Quaternion.Identity);
+        _temp = World.Pool.Spawn(_proj, Transform.TransformPoint(_projPos) with { Z = 0f }, Quaternion.Identity);
         var shot = _temp.GetComponent<Boss3Proj>();
         if (shot.IsAlive()) shot!.direction = _projDir;
     }
@@ -96,7 +96,7 @@ public sealed class Boss3Hand : Behaviour
             for (int i = 0; i < Flashes; i++)
             {
                 var at = centre + new Vector3(random.Range(-FlashSpread, FlashSpread), random.Range(-FlashSpread, FlashSpread), 0f);
-                Instantiate(_explosionPrefab, at with { Z = 0f }, Quaternion.Identity);
+                World.Pool.Spawn(_explosionPrefab, at with { Z = 0f }, Quaternion.Identity);
             }
         }
         _explosionCount++;

@@ -30,7 +30,7 @@ public sealed class Boss3Head : Behaviour
     {
         SetTrigger(ShootTrigger);
         if (_projPrefab is null) return;
-        _temp = Instantiate(_projPrefab, Transform.Position with { Z = 0f }, Quaternion.Identity);
+        _temp = World.Pool.Spawn(_projPrefab, Transform.Position with { Z = 0f }, Quaternion.Identity);
         var shot = _temp.GetComponent<Boss3Proj2>();
         if (shot.IsAlive() && _player.IsAlive())
             shot!._direction = Aim.Towards(Transform.Position, _player!.Transform.Position);

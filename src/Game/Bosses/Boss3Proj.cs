@@ -19,6 +19,13 @@ public sealed class Boss3Proj : EnemyProjectile
 
     protected override bool DriftsWhileBursting => true;
 
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        _hit = false;
+        _delay = true;
+    }
+
     protected override void Start()
     {
         base.Start();

@@ -25,6 +25,13 @@ public sealed class Boss3Proj2 : EnemyProjectile
 
     const float LaunchAfter = 0.05f, WallsFrom = 0.1f, Lifetime = 4f;
 
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        _hit = false;
+        _hitDelay = true;
+    }
+
     protected override void Start()
     {
         base.Start();

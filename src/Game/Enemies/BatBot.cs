@@ -90,7 +90,7 @@ public sealed class BatBot : Enemy
     {
         // a wreck fires nothing, even if its attack animation was under way at the lethal blow
         if (_dead || _projPrefab is null) return;
-        _temp = Instantiate(_projPrefab, Transform.Position, Quaternion.Identity);
+        _temp = World.Pool.Spawn(_projPrefab, Transform.Position, Quaternion.Identity);
         _tempProj = _temp.GetComponent<BatBotProj>();
         if (_tempProj is not null) _tempProj.direction = TowardsPlayer();
         PlaySound(ShotSound);

@@ -118,7 +118,7 @@ public sealed class Blocker : Enemy
 
     void Fire(Vector3 flight, Quaternion turn)
     {
-        _temp = Instantiate(_projPrefab!, Transform.Position, turn);
+        _temp = World.Pool.Spawn(_projPrefab!, Transform.Position, turn);
         _tempProj = _temp.GetComponent<LauncherProj>();
         if (_tempProj is not null) _tempProj.direction = flight;
     }

@@ -18,6 +18,9 @@ namespace Liftblade.Game.Enemies;
 /// direction; the kind calls <see cref="Fly"/> with a velocity (in its start-up, or every step from
 /// <see cref="Steer"/> for shots that home) and <see cref="EndAfter"/> or <see cref="RemoveAfter"/> for
 /// its lifetime.</para>
+/// <para>Shooters take their shots from the world's pool (World.Pool.Spawn): a shot's end hands it back,
+/// and its next use starts over from <see cref="OnEnable"/> and its start-up, as a fresh copy would. A kind
+/// whose fields change in flight puts them back in its OnEnable.</para>
 /// <para>What the core does: each physics step it sets the body's velocity to the flight velocity, so
 /// nothing pushes a shot off its line and drawing glides between steps. Touching anything tagged "Blocks"
 /// calls <see cref="OnWall"/> (by default: end). Touching the player calls <see cref="OnPlayer"/> (by
@@ -58,6 +61,15 @@ public abstract class EnemyProjectile : Behaviour
     /// <summary>Whether a shot that has stopped (at a wall or on time) still hurts a player who walks into
     /// its burst, once, if it has not hurt the player before.</summary>
     protected virtual bool HurtsWhileBursting => false;
+
+    /// <summary>A used shot flies again from the start: not ended, standing until its start-up sets it off,
+    /// and free to hurt the player once more.</summary>
+    protected override void OnEnable()
+    {
+        hit = false;
+        _flight = Vector2.Zero;
+        _hurtPlayer = false;
+    }
 
     /// <summary>Takes the body and animator and makes sure the body can meet the walls. Kinds run this
     /// first, then their own start-up.</summary>
@@ -156,23 +168,23 @@ public abstract class EnemyProjectile : Behaviour
         if (_anim.IsAlive() && _anim!.Controller is not null)
         {
             _anim.SetTrigger(BurstTrigger);
-            Destroy(GameObject, BurstFallbackSeconds);
+            World.Pool.Release(GameObject, BurstFallbackSeconds);
         }
-        else Destroy(GameObject);
+        else World.Pool.Release(GameObject);
     }
 
     /// <summary>Ends the shot (with its burst) after <paramref name="seconds"/> of game time.</summary>
     protected void EndAfter(float seconds) => Invoke(nameof(Expire), seconds);
 
     /// <summary>Removes the shot outright after <paramref name="seconds"/> of game time.</summary>
-    protected void RemoveAfter(float seconds) => Destroy(GameObject, seconds);
+    protected void RemoveAfter(float seconds) => World.Pool.Release(GameObject, seconds);
 
     /// <summary>The lifetime is over: the shot bursts where it is.</summary>
     public void Expire() => End();
 
     /// <summary>Called by the end of the burst animation.</summary>
-    public void AniDelete() => Destroy(GameObject);
+    public void AniDelete() => World.Pool.Release(GameObject);
 
     /// <summary>The same as <see cref="AniDelete"/>, under the name some bursts call.</summary>
-    public void AniDestroy() => Destroy(GameObject);
+    public void AniDestroy() => World.Pool.Release(GameObject);
 }

@@ -21,6 +21,7 @@ public sealed class Launcher : Enemy
     const float DefaultMoveSpeed = 0.25f;
     const float StepFactor = 10f;
     const float StepPeriod = 3f;
+    static readonly WaitForSecondsRealtime StepWait = new(StepPeriod);
     const float StartDelayFactor = 0.1f;
     const float MoveDelay = 0.01f;
     static readonly Vector3 BarOffset = new(0f, 0.5f, 0f);
@@ -50,7 +51,8 @@ public sealed class Launcher : Enemy
     {
         while (true)
         {
-            yield return new WaitForSecondsRealtime(StartFaster * StepPeriod);
+            // the steady period's wait is shared: a step every 3 s leaves no garbage
+            yield return StartFaster == 1f ? StepWait : new WaitForSecondsRealtime(StartFaster * StepPeriod);
             if (currenthp < 1) yield break;
             StartFaster = 1f;
             Invoke(nameof(Move), MoveDelay);
@@ -83,7 +85,7 @@ public sealed class Launcher : Enemy
     void Fire(Vector3 at, Vector3 flight, float degrees)
     {
         if (_projPrefab is null) return;
-        var shot = Instantiate(_projPrefab, at, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f));
+        var shot = World.Pool.Spawn(_projPrefab, at, Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f));
         var proj = shot.GetComponent<LauncherProj>();
         if (proj is not null) proj.direction = flight;
     }

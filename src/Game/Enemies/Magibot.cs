@@ -59,7 +59,7 @@ public class Magibot : Enemy
         SetTrigger("Attack");
         // the cycle runs on while paused, but nothing is thrown then
         if (Time.TimeScale <= 0f || _projPrefab is null) return;
-        Instantiate(_projPrefab, Transform.Position + _attackPos, Quaternion.Identity);
+        World.Pool.Spawn(_projPrefab, Transform.Position + _attackPos, Quaternion.Identity);
         PlaySound(CastSound);
     }
 

@@ -22,6 +22,15 @@ public sealed class MagibotProj : EnemyProjectile
     const float Lifetime = 10f;
 
     MagibotTrail? _trail;
+    Vector3? _templateDirection;
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        // without a player it flies the way its template points, not where its last use went
+        if (_templateDirection is { } d) _direction = d;
+        else _templateDirection = _direction;
+    }
 
     protected override void Start()
     {

@@ -82,7 +82,7 @@ public sealed class Rockman : Enemy
     {
         if (_projPrefab is null || i >= _directions.Length) return;
         var at = _sprite.IsAlive() ? _sprite!.Transform.Position : Transform.Position;
-        _temp = Instantiate(_projPrefab, at, Quaternion.Identity);
+        _temp = World.Pool.Spawn(_projPrefab, at, Quaternion.Identity);
         _tempProj = _temp.GetComponent<RockmanProj>();
         if (_tempProj is not null) _tempProj.direction = _directions[i];
     }

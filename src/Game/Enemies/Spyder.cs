@@ -87,7 +87,7 @@ public class Spyder : Enemy
         AimLine.Hide(_predictLine);
         if (_projPrefab is not null)
         {
-            _temp = Instantiate(_projPrefab, Transform.Position, Quaternion.Identity);
+            _temp = World.Pool.Spawn(_projPrefab, Transform.Position, Quaternion.Identity);
             var bolt = _temp.GetComponent<SpyderProj>();
             if (bolt is not null)
             {

@@ -144,7 +144,7 @@ public sealed class Strafer : Enemy
 
     void Fire(Vector3 at)
     {
-        var shot = Instantiate(_projPrefab!, at, Quaternion.Identity);
+        var shot = World.Pool.Spawn(_projPrefab!, at, Quaternion.Identity);
         var scale = Transform.LocalScale;
         shot.Transform.LocalScale = -scale;
         var proj = shot.GetComponent<StraferProj>();

@@ -13,8 +13,15 @@ public sealed partial class GameManager
     public static bool IsBossRoom(int index) => index > 0 && index % 20 == 0;
 
     /// <summary>The world's track for a scene index: three worlds of three tracks each.</summary>
-    public static string WorldTrack(int index, int track) =>
-        (index <= 20 ? "FirstMusic" : index <= 40 ? "SecondMusic" : "ThirdMusic") + track;
+    public static string WorldTrack(int index, int track)
+    {
+        int world = index <= 20 ? 0 : index <= 40 ? 1 : 2;
+        // the names are kept, so a track ending mid-fight builds no string
+        return (uint)track < 3u ? TrackNames[world][track] : WorldNames[world] + track;
+    }
+
+    static readonly string[] WorldNames = ["FirstMusic", "SecondMusic", "ThirdMusic"];
+    static readonly string[][] TrackNames = [.. WorldNames.Select(w => new[] { w + 0, w + 1, w + 2 })];
 
     /// <summary>The first load of a run: title music off, the room's music on, and the chain of checks begins.</summary>
     public void InitMusic(Scene scene)
