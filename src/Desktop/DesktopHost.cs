@@ -67,6 +67,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             // borderless at desktop size: switching modes is slow and upsets other windows
             HardwareModeSwitch = false,
             GraphicsProfile = GraphicsProfile.HiDef,
+            // everything is drawn in order, nothing tests depth: a depth buffer would only be cleared every frame
+            PreferredDepthStencilFormat = DepthFormat.None,
         };
         _vsyncOn = options.VSync;
         _windowedWidth = options.Width;
@@ -274,7 +276,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             bool bars = view.Width < screenW || view.Height < screenH;
             if (bars) GraphicsDevice.Clear(XnaColor.Black);
             GraphicsDevice.Viewport = new Viewport(view.X, view.Y, view.Width, view.Height);
-            _worldDrawer!.Draw(world, camera, tw, th, paintBackground: bars);
+            _worldDrawer!.Draw(world, camera, tw, th, _screenshotTarget, paintBackground: bars);
             return;
         }
 
@@ -284,7 +286,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             _worldTarget = new RenderTarget2D(GraphicsDevice, tw, th, false, SurfaceFormat.Color, DepthFormat.None);
         }
         GraphicsDevice.SetRenderTarget(_worldTarget);
-        _worldDrawer!.Draw(world, camera, tw, th);
+        _worldDrawer!.Draw(world, camera, tw, th, _worldTarget);
         var image = Upscale(_worldTarget, (int)MathF.Ceiling(view.Scale));
         GraphicsDevice.SetRenderTarget(_screenshotTarget);
         GraphicsDevice.Viewport = new Viewport(0, 0, screenW, screenH);
@@ -450,6 +452,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _sharpTarget?.Dispose();
         _screenshotTarget?.Dispose();
         _present?.Dispose();
+        _worldDrawer?.Dispose();
         _batch?.Dispose();
         _atlas?.Dispose();
         base.UnloadContent();

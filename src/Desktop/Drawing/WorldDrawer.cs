@@ -1,6 +1,7 @@
 using System.Numerics;
 using Liftblade.Engine;
 using Liftblade.Engine.Rendering;
+using Liftblade.Engine.UI;
 using Microsoft.Xna.Framework.Graphics;
 using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaVector2 = Microsoft.Xna.Framework.Vector2;
@@ -13,8 +14,9 @@ namespace Liftblade.Desktop.Drawing;
 /// screen's letterboxed rect when the screen is a whole multiple of it (each world pixel a square block of
 /// screen pixels), else into a low-resolution target the host scales up. Sprites, lines and trails all go
 /// through one quad batch over the atlas, so the draw order holds across kinds and a frame is a few calls.
+/// The still sprites under everything else are kept in a <see cref="StaticLayer"/> and copied in one quad.
 /// </summary>
-public sealed class WorldDrawer
+public sealed class WorldDrawer : IDisposable
 {
     public const float PixelsPerUnit = 32f;
 
@@ -22,6 +24,9 @@ public sealed class WorldDrawer
     readonly SpriteAtlas _atlas;
     readonly QuadBatch _batch;
     readonly DrawList _drawList = new();
+    readonly StaticLayer _layer = new();
+    RenderTarget2D? _layerTarget;
+    RectF[] _boxes = new RectF[256];
     float[] _columns = new float[64], _rows = new float[64];
     const int MaxResampledTexels = 1024;
     /// <summary>The world's pixels are blown up on screen (drawn straight into the letterboxed rect).</summary>
@@ -46,23 +51,20 @@ public sealed class WorldDrawer
 
     /// <summary>Draws every visible renderer of <paramref name="world"/> as <paramref name="width"/>×<paramref name="height"/>
     /// world pixels over the current viewport, which is that size or a whole multiple of it.</summary>
+    /// <param name="target">The render target bound now (null: the back buffer), bound again after the
+    /// kept layer is redrawn.</param>
     /// <param name="paintBackground">Paint the camera's background over the viewport instead of clearing
     /// the whole target with it (the screen's bars around the viewport stay as they are).</param>
-    public void Draw(World world, Camera? camera, int width, int height, bool paintBackground = false)
+    public void Draw(World world, Camera? camera, int width, int height, RenderTarget2D? target, bool paintBackground = false)
     {
         var bg = camera?.BackgroundColor ?? Liftblade.Engine.Color.Black;
         var background = new XnaColor(bg.R, bg.G, bg.B, 1f);
-        _magnified = _device.Viewport.Width > width || _device.Viewport.Height > height;
+        var viewport = _device.Viewport;
+        _magnified = viewport.Width > width || viewport.Height > height;
         _batch.Begin(width, height);
-        if (!paintBackground) _device.Clear(background);
-        else
-        {
-            var white = _atlas.WhiteTexel;
-            _batch.SetBlend(BlendState.Opaque);
-            _batch.Draw(white.Texture, white.Source, XnaVector2.Zero, XnaVector2.Zero, new XnaVector2(width, height), 0f, SpriteEffects.None, background);
-        }
         if (camera is null)
         {
+            PaintBackground(background, width, height, paintBackground);
             _batch.Flush();
             return;
         }
@@ -77,19 +79,152 @@ public sealed class WorldDrawer
 
         world.Render.CollectDrawables(_drawList);
         var items = _drawList.Items;
-        for (int i = 0; i < items.Count; i++)
+        if (!LayerFits(viewport)) _layer.Invalidate();
+        var use = _layer.Choose(items, Boxes(items), new LayerView(_camera, width, height, viewport.Width, viewport.Height, bg));
+        if (use == StaticLayer.Use.Redraw) Redraw(items, background, width, height, target, viewport);
+        if (use == StaticLayer.Use.None) PaintBackground(background, width, height, paintBackground);
+        else
         {
-            var d = items[i];
-            switch (d.Kind)
-            {
-                case DrawKind.Sprite: DrawSprite(in d); break;
-                case DrawKind.Line: DrawLine(in d); break;
-                case DrawKind.Trail: DrawTrail(d.Trail!, d.Blend); break;
-            }
+            // opaque and the viewport's size: it covers the background and the viewport pixel for pixel
+            var layer = _layerTarget!;
+            _batch.SetBlend(BlendState.Opaque);
+            _batch.Draw(layer, layer.Bounds, XnaVector2.Zero, XnaVector2.Zero,
+                new XnaVector2((float)width / layer.Width, (float)height / layer.Height), 0f, SpriteEffects.None, XnaColor.White);
         }
+        for (int i = 0; i < items.Count; i++)
+            if (use == StaticLayer.Use.None || !_layer.Taken(i)) DrawItem(items[i]);
         _batch.Flush();
         items.Clear();
     }
+
+    bool LayerFits(Microsoft.Xna.Framework.Graphics.Viewport viewport) =>
+        _layerTarget is { IsDisposed: false } t && t.Width == viewport.Width && t.Height == viewport.Height;
+
+    void PaintBackground(XnaColor background, int width, int height, bool paint)
+    {
+        if (!paint)
+        {
+            _device.Clear(background);
+            return;
+        }
+        var white = _atlas.WhiteTexel;
+        _batch.SetBlend(BlendState.Opaque);
+        _batch.Draw(white.Texture, white.Source, XnaVector2.Zero, XnaVector2.Zero, new XnaVector2(width, height), 0f, SpriteEffects.None, background);
+    }
+
+    void DrawItem(in DrawItem d)
+    {
+        switch (d.Kind)
+        {
+            case DrawKind.Sprite: DrawSprite(in d); break;
+            case DrawKind.Line: DrawLine(in d); break;
+            case DrawKind.Trail: DrawTrail(d.Trail!, d.Blend); break;
+        }
+    }
+
+    /// <summary>The layer's sprites into its target, drawn exactly as they would be on the screen (same pixel
+    /// space, same magnification), then the caller's target and viewport back.</summary>
+    void Redraw(List<DrawItem> items, XnaColor background, int width, int height, RenderTarget2D? target, Microsoft.Xna.Framework.Graphics.Viewport viewport)
+    {
+        _batch.Flush();
+        if (!LayerFits(viewport))
+        {
+            _layerTarget?.Dispose();
+            _layerTarget = new RenderTarget2D(_device, viewport.Width, viewport.Height, false, SurfaceFormat.Color, DepthFormat.None);
+        }
+        _device.SetRenderTarget(_layerTarget);
+        _device.Clear(background);
+        _batch.Begin(width, height);
+        try
+        {
+            for (int i = 0; i < items.Count; i++)
+                if (_layer.Taken(i)) DrawItem(items[i]);
+            _batch.Flush();
+        }
+        catch
+        {
+            _layer.Invalidate();
+            throw;
+        }
+        finally
+        {
+            _device.SetRenderTarget(target);
+            _device.Viewport = viewport;
+        }
+        _batch.Begin(width, height);
+    }
+
+    /// <summary>Each item's box in target pixels, up to the last static one (later ones never decide
+    /// anything): what the layer needs to tell whether moving a static sprite ahead changes a pixel.</summary>
+    ReadOnlySpan<RectF> Boxes(List<DrawItem> items)
+    {
+        int last = -1;
+        for (int i = items.Count - 1; i >= 0; i--)
+            if (items[i].Static) { last = i; break; }
+        if (_boxes.Length <= last) _boxes = new RectF[Math.Max(last + 1, 2 * _boxes.Length)];
+        for (int i = 0; i <= last; i++) _boxes[i] = Box(items[i]);
+        return _boxes.AsSpan(0, last + 1);
+    }
+
+    RectF Box(in DrawItem d)
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue, pad;
+        void Take(XnaVector2 p)
+        {
+            x0 = MathF.Min(x0, p.X);
+            y0 = MathF.Min(y0, p.Y);
+            x1 = MathF.Max(x1, p.X);
+            y1 = MathF.Max(y1, p.Y);
+        }
+        switch (d.Kind)
+        {
+            case DrawKind.Sprite:
+                var sprite = d.Sprite!;
+                if (d.Scale.X == 0 || d.Scale.Y == 0 || d.Color.A <= 0) return default;
+                float k = PixelsPerUnit / sprite.PixelsPerUnit;
+                float w = sprite.Width * MathF.Abs(d.Scale.X) * k, h = sprite.Height * MathF.Abs(d.Scale.Y) * k;
+                var at = ToPixels(d.Position);
+                if (d.Rotation == 0f)
+                {
+                    // where DrawSprite puts it, give or take the rounding
+                    bool flipX = d.FlipX ^ (d.Scale.X < 0), flipY = d.FlipY ^ (d.Scale.Y < 0);
+                    float ox = sprite.Pivot.X * w, oy = (1f - sprite.Pivot.Y) * h;
+                    if (flipX) ox = w - ox;
+                    if (flipY) oy = h - oy;
+                    Take(new XnaVector2(at.X - ox, at.Y - oy));
+                    Take(new XnaVector2(at.X - ox + w, at.Y - oy + h));
+                }
+                else
+                {
+                    // any turn about any pivot stays within the diagonal
+                    float r = MathF.Sqrt(w * w + h * h);
+                    Take(new XnaVector2(at.X - r, at.Y - r));
+                    Take(new XnaVector2(at.X + r, at.Y + r));
+                }
+                pad = 1f;
+                break;
+            case DrawKind.Line:
+                var l = d.Line!;
+                Take(ToPixels(d.Start));
+                Take(ToPixels(d.End));
+                pad = MathF.Max(MathF.Max(l.StartWidth, l.EndWidth) * PixelsPerUnit, 1f);
+                break;
+            default:
+                var t = d.Trail!;
+                pad = 1f;
+                foreach (var p in t.Points)
+                {
+                    Take(ToPixels(p.Position));
+                    pad = MathF.Max(pad, t.WidthAt(p.Age) * PixelsPerUnit);
+                }
+                break;
+        }
+        if (x0 > x1) return default;
+        pad += 1f;
+        return new RectF(x0 - pad, y0 - pad, x1 - x0 + 2 * pad, y1 - y0 + 2 * pad);
+    }
+
+    public void Dispose() => _layerTarget?.Dispose();
 
     XnaVector2 ToPixels(Vector3 world) =>
         new((world.X - _camera.X) * PixelsPerUnit + _halfW, _halfH - (world.Y - _camera.Y) * PixelsPerUnit);

@@ -27,6 +27,8 @@ public readonly struct DrawItem
     public float SortY { get; }
     internal int Sequence { get; }
     public BlendMode Blend { get; init; }
+    /// <summary>From <see cref="SpriteRenderer.Static"/>: the host may keep it in a cached layer.</summary>
+    public bool Static { get; init; }
 
     public SpriteRenderer? SpriteRenderer { get; init; }
     public Sprite? Sprite { get; init; }

@@ -154,6 +154,7 @@ public sealed class RenderWorld
                 FlipY = s.FlipY,
                 Color = s.Color,
                 Blend = s.Blend,
+                Static = s.Static,
             });
         }
         foreach (var l in Lines)

@@ -9,7 +9,8 @@ namespace Liftblade.Game.Content.Scenes;
 /// <summary>
 /// The four floor scenes: the training hall (tutorial), the lab, the factory and the core. One enclosed
 /// room that fits the view: a tiled floor, a back wall with lamps, side and front walls that block, and a
-/// few props against the walls. The room's content comes from the rooms table, not from the scene.
+/// few props against the walls. The room's content comes from the rooms table, not from the scene. The floor,
+/// the back wall and its lamps never change, so they are marked static: the window keeps them drawn.
 /// </summary>
 public static class FloorScenes
 {
@@ -64,12 +65,13 @@ public static class FloorScenes
             // mostly plain tiles, a sparse scattering of marked ones, never two side by side
             bool worn = SceneKit.Hash(x, y, salt) % 11 == 0 && SceneKit.Hash(x - 1, y, salt) % 11 != 0
                         && SceneKit.Hash(x, y - 1, salt) % 11 != 0;
-            SceneKit.Sprite(world, "Tile", worn ? alt : tile, new Vector2(x + 0.5f, y + 0.5f), SceneKit.FloorOrder, floorRoot);
+            SceneKit.Sprite(world, "Tile", worn ? alt : tile, new Vector2(x + 0.5f, y + 0.5f), SceneKit.FloorOrder, floorRoot).Static = true;
         }
         // the back wall casts a soft shadow over the first row
         var shade = SpriteLibrary.Gradient("floor_wall_shade", 4, 16, Color.Black.WithAlpha(0f), Color.Black.WithAlpha(0.45f));
         var shadow = SceneKit.Sprite(world, "WallShade", shade, new Vector2(0f, Top - 0.25f), SceneKit.FloorLightOrder, floorRoot);
         shadow.Transform.LocalScale = new Vector3((Right - Left) * 32f / 4f, 1f, 1f);
+        shadow.Static = true;
     }
 
     static void BuildWalls(World world, Transform room, int floor)
@@ -82,8 +84,8 @@ public static class FloorScenes
         // back wall: its face stands on the floor's top edge, capped above
         for (int x = Left; x < Right; x++)
         {
-            SceneKit.Sprite(world, "WallFace", front, new Vector2(x + 0.5f, Top + WallHeight / 2f), SceneKit.BackWallOrder, walls);
-            SceneKit.Sprite(world, "WallCap", cap, new Vector2(x + 0.5f, Top + WallHeight + CapHeight / 2f), SceneKit.BackWallOrder, walls);
+            SceneKit.Sprite(world, "WallFace", front, new Vector2(x + 0.5f, Top + WallHeight / 2f), SceneKit.BackWallOrder, walls).Static = true;
+            SceneKit.Sprite(world, "WallCap", cap, new Vector2(x + 0.5f, Top + WallHeight + CapHeight / 2f), SceneKit.BackWallOrder, walls).Static = true;
         }
         // front edge: only the cap shows, drawn over anything walking along it
         for (int x = Left; x < Right; x++)
@@ -112,10 +114,11 @@ public static class FloorScenes
         var lamps = world.CreateObject("Lamps", room).Transform;
         foreach (float x in new[] { -6f, -2f, 2f, 6f })
         {
-            SceneKit.Sprite(world, "Lamp", lamp, new Vector2(x, Top + 0.55f), SceneKit.BackWallOrder + 1, lamps);
+            SceneKit.Sprite(world, "Lamp", lamp, new Vector2(x, Top + 0.55f), SceneKit.BackWallOrder + 1, lamps).Static = true;
             // light falling onto the floor below each lamp
             var light = SceneKit.Sprite(world, "LampLight", pool, new Vector2(x, Top - 0.6f), SceneKit.FloorLightOrder, lamps);
             light.Transform.LocalScale = new Vector3(1.4f, 0.8f, 1f);
+            light.Static = true;
         }
     }
 
