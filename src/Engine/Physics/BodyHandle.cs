@@ -23,6 +23,9 @@ internal sealed class BodyHandle
     public Vector2 SyncedPosition;
     public float SyncedAngle;
     /// <summary>The body's pose after the last sync, to skip pulling bodies that did not move.</summary>
+    /// <summary>The transform clock when the transform was last found at the synced pose: while no link of
+    /// its chain changed after that, it still is.</summary>
+    public long InPlaceAt = -1;
     public AVector2 BodyPosition;
     public float BodyAngle;
     public bool MassDirty = true;

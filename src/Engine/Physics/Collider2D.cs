@@ -33,6 +33,10 @@ public abstract class Collider2D : Component
     internal readonly Fixture?[] Fixtures = new Fixture?[3];
     internal int FixtureCount;
     internal Matrix3x2 BuiltPose;
+    /// <summary>The pose relative to <see cref="PoseBody"/> as last worked out, at that transform clock.</summary>
+    internal Matrix3x2 Pose;
+    internal Transform? PoseBody;
+    internal long PoseAt = -1;
     internal int BuiltLayer;
     internal bool BuiltTrigger;
     /// <summary>The object of the body the fixtures were last built on (kept after they are cleared, so

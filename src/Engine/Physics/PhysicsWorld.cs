@@ -261,10 +261,17 @@ public sealed class PhysicsWorld
 
     static void TeleportIfMoved(BodyHandle h)
     {
-        var p3 = h.Transform.Position;
+        // nothing up the chain moved since the body was last found where its object is (walls never do)
+        var t = h.Transform;
+        if (!t.ChangedSince(h.InPlaceAt)) return;
+        var p3 = t.Position;
         var p = new Vector2(p3.X, p3.Y);
-        float angle = h.Transform.OrientationZ;
-        if (p == h.SyncedPosition && angle == h.SyncedAngle) return;
+        float angle = t.OrientationZ;
+        if (p == h.SyncedPosition && angle == h.SyncedAngle)
+        {
+            h.InPlaceAt = t.GameObject.World.TransformClock;
+            return;
+        }
         if (RestoreIfNotFinite(h, p3, angle)) return;
         h.Body.SetTransform(new AVector2(p.X, p.Y), angle * DegToRad);
         h.Body.Awake = true;
@@ -272,6 +279,7 @@ public sealed class PhysicsWorld
         h.SyncedAngle = angle;
         h.BodyPosition = h.Body.Position;
         h.BodyAngle = h.Body.Rotation;
+        h.InPlaceAt = t.GameObject.World.TransformClock;
     }
 
     /// <summary>A pose of NaN or infinity must never reach a body (it would spread to everything the body
@@ -334,7 +342,15 @@ public sealed class PhysicsWorld
                 handle = c.OwnStatic;
             }
 
-            var pose = RelativePose(c.Transform, handle.Transform);
+            // the same chain gives the same pose: worked out again only once a link of it moved
+            var ct = c.Transform;
+            if (c.PoseBody != handle.Transform || ct.ChangedSince(c.PoseAt))
+            {
+                c.Pose = RelativePose(ct, handle.Transform);
+                c.PoseBody = handle.Transform;
+                c.PoseAt = ct.GameObject.World.TransformClock;
+            }
+            var pose = c.Pose;
             int layer = LayerOf(c);
             if (c.FixtureHandle != handle || c.ShapeDirty || layer != c.BuiltLayer || !c.SameShape(c.BuiltPose, pose))
             {
@@ -514,6 +530,7 @@ public sealed class PhysicsWorld
             p = t.Position;
             h.SyncedPosition = new Vector2(p.X, p.Y);
             h.SyncedAngle = t.OrientationZ;
+            h.InPlaceAt = t.GameObject.World.TransformClock;
         }
     }
 
