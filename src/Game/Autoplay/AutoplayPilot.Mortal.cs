@@ -52,6 +52,8 @@ public sealed partial class AutoplayPilot
     const float ShotRadius = 0.18f, FastShot = 3f;
     // The swordsman's sweep, under where it hovers.
     static readonly Vector2 SweepBelow = new(0.15f, -1.05f), SweepHalf = new(0.85f, 0.35f);
+    // How far round its wrist a turning hand of the machine reaches.
+    const float HandSweep = 1.15f;
 
     /// <summary>Something that hurts the player's middle if it comes inside: a box (centre, half size), a
     /// circle (centre, radius in Half.X), a segment (from centre along Along for Reach, half width Half.X)
@@ -67,6 +69,7 @@ public sealed partial class AutoplayPilot
     readonly List<Collider2D> _colliders = new();
     readonly List<HitBotv2> _shells = new();
     readonly List<Boss2> _swordsmen = new();
+    readonly List<Boss3Hand> _hands = new();
     // When each HitBotv2 was last seen shutting; a human learns the rhythm by watching it.
     readonly Dictionary<HitBotv2, double> _shutSeen = new();
     readonly Dictionary<HitBotv2, bool> _wasOpen = new();
@@ -203,6 +206,18 @@ public sealed partial class AutoplayPilot
                 _hazards.Add(new Hazard(HazardShape.Segment, from, new Vector2(LineMissBy, 0f), Vector2.Zero, Flat(bolt.direction), BoltReach));
             else AddShot(shot);
         }
+        World.FindObjectsOfType(_hands);
+        foreach (var hand in _hands)
+        {
+            // the machine's hands reach out on their own
+            var machine = hand.GameObject.GetComponentInParent<Boss3>();
+            if (machine is { _dead: true }) continue;
+            // they go where the machine goes
+            var moving = machine is not null && machine._rigidBody.IsAlive() ? machine._rigidBody!.Velocity : Vector2.Zero;
+            // turning to aim, it sweeps the whole round its reach covers
+            if (hand._rotate) _hazards.Add(new Hazard(HazardShape.Circle, Flat(hand.Transform.Position), new Vector2(HandSweep + BodyHalf.Y, 0f), moving));
+            else AddTouch(hand.GameObject, moving, false);
+        }
         World.FindObjectsOfType(_swordsmen);
         foreach (var boss in _swordsmen)
         {
@@ -288,15 +303,23 @@ public sealed partial class AutoplayPilot
     {
         _colliders.Clear();
         body.GetComponents(_colliders);
-        var scale = new Vector2(MathF.Abs(body.Transform.LocalScale.X), MathF.Abs(body.Transform.LocalScale.Y));
-        var at = Flat(body.Transform.Position);
+        var t = body.Transform;
+        var scale = new Vector2(t.LossyScale.X, t.LossyScale.Y);
+        float angle = t.OrientationZ * MathF.PI / 180f;
+        float cos = MathF.Cos(angle), sin = MathF.Sin(angle);
+        var at = Flat(t.Position);
         foreach (var c in _colliders)
         {
             if (!c.Enabled) continue;
-            var half = ColliderHalf(c) * scale;
+            var half = ColliderHalf(c) * new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y));
             if (half == Vector2.Zero) continue;
+            var offset = c.Offset * scale;
+            offset = new Vector2(offset.X * cos - offset.Y * sin, offset.X * sin + offset.Y * cos);
+            // a shape turned a quarter lies the other way; one turned part way is taken at its widest
+            if (MathF.Abs(sin) > 0.9f) half = new Vector2(half.Y, half.X);
+            else if (MathF.Abs(sin) > 0.1f) half = new Vector2(MathF.Max(half.X, half.Y), MathF.Max(half.X, half.Y));
             // the robot being fought is met at its stand-off spot, closer than the others are passed
-            _hazards.Add(new Hazard(HazardShape.Box, at + c.Offset * scale, half + (target ? TouchHalf : BodyHalf), velocity));
+            _hazards.Add(new Hazard(HazardShape.Box, at + offset, half + (target ? TouchHalf : BodyHalf), velocity));
         }
     }
 
