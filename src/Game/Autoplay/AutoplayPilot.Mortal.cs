@@ -61,6 +61,12 @@ public sealed partial class AutoplayPilot
     readonly record struct Hazard(HazardShape Shape, Vector2 Centre, Vector2 Half, Vector2 Velocity, Vector2 Along = default, float Reach = 0f, float Weight = 1f);
 
     readonly List<Hazard> _hazards = new();
+    // When each thing on screen was first seen showing what it shows, and the frame it last did.
+    readonly Dictionary<(object Who, int What), (double Since, long Frame)> _shownSince = new();
+    double _now;
+    long _frame;
+    // How long a player takes to see something new and start to move.
+    const float ReactionSeconds = 0.15f;
     // Rocks as boxes the player's middle cannot enter: centre and half size.
     readonly List<(Vector2 Centre, Vector2 Half)> _solids = new();
     Vector2 _at;
@@ -155,9 +161,11 @@ public sealed partial class AutoplayPilot
     static Vector2 PlayerBodyOffset(PlayerController player) => BodyCentre(player.GameObject) - Flat(player.Transform.Position);
 
     /// <summary>Gathers what could hurt the player this frame.</summary>
-    void CollectHazards(Vector2 at, Enemy? target, bool inReach)
+    void CollectHazards(Vector2 at, Enemy? target, bool inReach, double now)
     {
         _at = at;
+        _now = now;
+        _frame++;
         _hazards.Clear();
         _solids.Clear();
         // a HitBotv2 stood by in reach is struck as it opens: its blades count once they are nearly out
@@ -176,7 +184,7 @@ public sealed partial class AutoplayPilot
             {
                 // a plate rises at moments nobody can foresee, but it rattles first: a quiet one is only
                 // walked round if that is easy, a rattling or raised one is left at once
-                bool rising = e._anim.IsAlive() && e._anim!.IsInState(SpikesRising);
+                bool rising = Noticed(e, 0, e._anim.IsAlive() && e._anim!.IsInState(SpikesRising));
                 _hazards.Add(new Hazard(HazardShape.Box, Flat(e.Transform.Position), new Vector2(0.4f, 0.4f) + BodyHalf, Vector2.Zero,
                     Weight: rising ? 1f : QuietSpikesWeight));
                 continue;
@@ -186,7 +194,7 @@ public sealed partial class AutoplayPilot
             // the robot being fought is stood beside, unless it is coming on: then it is given room like any other
             bool coming = Vector2.Dot(velocity, _at - Flat(e.Transform.Position)) > ComingOn * Vector2.Distance(_at, Flat(e.Transform.Position));
             AddTouch(e.GameObject, velocity, ReferenceEquals(e, target) && !coming);
-            if (e is HitBotv2 robot && !robot._deflect && !(ReferenceEquals(robot, _striking) && InOpening(robot)))
+            if (e is HitBotv2 robot && Noticed(robot, 0, !robot._deflect) && !(ReferenceEquals(robot, _striking) && InOpening(robot)))
                 _hazards.Add(new Hazard(HazardShape.Circle, BodyCentre(robot.GameObject), new Vector2(BladeSweep + BodyHalf.Y, 0f), Vector2.Zero));
         }
 
@@ -199,7 +207,7 @@ public sealed partial class AutoplayPilot
         World.FindObjectsOfType(_guns);
         foreach (var shot in _shots)
         {
-            if (shot.hit || !shot.IsAlive()) continue;
+            if (shot.hit || !shot.IsAlive() || !Noticed(shot, 0, true)) continue;
             var from = Flat(shot.Transform.Position);
             // a bolt waiting to streak off is as good as on its way
             if (shot is SpyderProj { Flight: { X: 0f, Y: 0f } } bolt && bolt.direction != Vector3.Zero)
@@ -215,43 +223,44 @@ public sealed partial class AutoplayPilot
             // they go where the machine goes
             var moving = machine is not null && machine._rigidBody.IsAlive() ? machine._rigidBody!.Velocity : Vector2.Zero;
             // turning to aim, it sweeps the whole round its reach covers
-            if (hand._rotate) _hazards.Add(new Hazard(HazardShape.Circle, Flat(hand.Transform.Position), new Vector2(HandSweep + BodyHalf.Y, 0f), moving));
+            if (Noticed(hand, 0, hand._rotate)) _hazards.Add(new Hazard(HazardShape.Circle, Flat(hand.Transform.Position), new Vector2(HandSweep + BodyHalf.Y, 0f), moving));
             else AddTouch(hand.GameObject, moving, false);
         }
         World.FindObjectsOfType(_swordsmen);
         foreach (var boss in _swordsmen)
         {
             // the raised fire sword sweeps the floor beneath the swordsman a moment later
-            if (boss._dead || !boss._anim.IsAlive() || !boss._anim!.IsInState(Boss2.FireSwordTrigger)) continue;
+            if (boss._dead || !Noticed(boss, 0, boss._anim.IsAlive() && boss._anim!.IsInState(Boss2.FireSwordTrigger))) continue;
             var velocity = boss._rigidBody.IsAlive() ? boss._rigidBody!.Velocity : Vector2.Zero;
             _hazards.Add(new Hazard(HazardShape.Box, Flat(boss.Transform.Position) + SweepBelow, SweepHalf + BodyHalf, velocity));
         }
         foreach (var spyder in _snipers)
         {
-            if (spyder._dead || spyder._aim || !LineShown(spyder._predictLine?.GameObject)) continue;
+            if (spyder._dead || !Noticed(spyder, 0, !spyder._aim && LineShown(spyder._predictLine?.GameObject))) continue;
             _hazards.Add(new Hazard(HazardShape.Segment, Flat(spyder.Transform.Position), new Vector2(LineMissBy, 0f), Vector2.Zero, Flat(spyder._direction), BoltReach));
         }
         foreach (var bouncer in _bouncers)
         {
-            if (bouncer._dead || bouncer._aim || !LineShown(bouncer._predictLine?.GameObject)) continue;
+            if (bouncer._dead || !Noticed(bouncer, 0, !bouncer._aim && LineShown(bouncer._predictLine?.GameObject))) continue;
             _hazards.Add(new Hazard(HazardShape.Segment, Flat(bouncer.Transform.Position), new Vector2(LineMissBy, 0f), Vector2.Zero, Flat(bouncer._aimVector), DashReach));
         }
         foreach (var bat in _bats)
         {
             if (bat._dead || !bat._rigidBody.IsAlive()) continue;
             var moving = bat._rigidBody!.Velocity;
-            if (moving.Length() > StrikingSpeed)
+            if (Noticed(bat, 0, moving.Length() > StrikingSpeed))
                 _hazards.Add(new Hazard(HazardShape.Segment, Flat(bat.Transform.Position), new Vector2(LineMissBy, 0f), Vector2.Zero, Vector2.Normalize(moving), LungeReach));
         }
         foreach (var golem in _golems)
-            if (golem.IsWindingUp && !golem._dead)
+            if (Noticed(golem, 0, golem.IsWindingUp && !golem._dead))
                 _hazards.Add(new Hazard(HazardShape.Circle, Flat(golem.Transform.Position), new Vector2(RingKeepAway, 0f), Vector2.Zero));
         foreach (var sentry in _sentries)
-            if (sentry.IsWarning && !sentry._dead)
+            if (Noticed(sentry, 0, sentry.IsWarning && !sentry._dead))
                 _hazards.Add(new Hazard(HazardShape.Row, new Vector2(0f, sentry.Transform.Position.Y), new Vector2(0f, RowKeepAway), Vector2.Zero));
         foreach (var gun in _guns)
-            if (gun.mode is Strafer.Charging or Strafer.Shooting && !gun._dead)
+            if (Noticed(gun, 0, gun.mode is Strafer.Charging or Strafer.Shooting && !gun._dead))
                 _hazards.Add(new Hazard(HazardShape.Row, new Vector2(0f, gun.Transform.Position.Y), new Vector2(0f, RowKeepAway), Vector2.Zero));
+        ForgetUnshown();
     }
 
     void AddSolid(GameObject rock)
@@ -267,6 +276,24 @@ public sealed partial class AutoplayPilot
         foreach (var (centre, half) in _solids)
             if (MathF.Abs(body.X - centre.X) < half.X && MathF.Abs(body.Y - centre.Y) < half.Y) return true;
         return false;
+    }
+
+    /// <summary>Whether something shown (a new shot, a line locked, a plate rattling) has been on screen long
+    /// enough for a player to have taken it in: nobody reacts in the frame it appears.</summary>
+    bool Noticed(object who, int what, bool showing)
+    {
+        if (!showing) return false;
+        var key = (who, what);
+        if (!_shownSince.TryGetValue(key, out var seen)) seen = (_now, 0);
+        _shownSince[key] = (seen.Since, _frame);
+        return _now - seen.Since >= ReactionSeconds;
+    }
+
+    /// <summary>Forgets what was not shown this frame, so a shot that comes back from the pool is new again.</summary>
+    void ForgetUnshown()
+    {
+        foreach (var (key, seen) in _shownSince)
+            if (seen.Frame != _frame) _shownSince.Remove(key);
     }
 
     /// <summary>A shot as the shape it hurts with: a slow one as a box that moves on, a fast one as the

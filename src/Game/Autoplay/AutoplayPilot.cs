@@ -186,7 +186,7 @@ public sealed partial class AutoplayPilot : Behaviour
         }
         if (careful)
         {
-            CollectHazards(at, foe, inReach);
+            CollectHazards(at, foe, inReach, now);
             if (inReach)
             {
                 // stand and fight only where nothing else can hurt; else step out of it and come back
