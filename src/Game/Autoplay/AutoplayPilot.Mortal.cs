@@ -194,7 +194,9 @@ public sealed partial class AutoplayPilot
             // the robot being fought is stood beside, unless it is coming on: then it is given room like any other
             bool coming = Vector2.Dot(velocity, _at - Flat(e.Transform.Position)) > ComingOn * Vector2.Distance(_at, Flat(e.Transform.Position));
             AddTouch(e.GameObject, velocity, ReferenceEquals(e, target) && !coming);
-            if (e is HitBotv2 robot && Noticed(robot, 0, !robot._deflect) && !(ReferenceEquals(robot, _striking) && InOpening(robot)))
+            // the shell stood by is watched for its opening; any other is seen open a moment late
+            if (e is HitBotv2 robot && (Noticed(robot, 0, !robot._deflect) || (!robot._deflect && ReferenceEquals(robot, _leftOpening)))
+                && !(ReferenceEquals(robot, _striking) && InOpening(robot)))
                 _hazards.Add(new Hazard(HazardShape.Circle, BodyCentre(robot.GameObject), new Vector2(BladeSweep + BodyHalf.Y, 0f), Vector2.Zero));
         }
 
