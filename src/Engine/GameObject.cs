@@ -15,7 +15,16 @@ public sealed class GameObject
 
     public World World { get; }
     public string Name { get; set; }
-    public string Tag { get; set; } = "Untagged";
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            _tag = value;
+            World.FindingsChanged();
+        }
+    }
+    string _tag = "Untagged";
     public int Layer { get; set; }
     public Transform Transform { get; }
 

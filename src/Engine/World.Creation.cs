@@ -14,6 +14,7 @@ public sealed partial class World
     {
         var o = new GameObject(this, name) { CreationId = _nextId++ };
         o.ActiveInHierarchyCache = parent is null || parent.GameObject.ActiveInHierarchy;
+        FindingsChanged();
         if (_buildDepth > 0)
         {
             o.InBuild = true;
@@ -121,6 +122,7 @@ public sealed partial class World
         bool now = o.ActiveSelf && !o.IsDestroyed && (parent is null || parent.GameObject.ActiveInHierarchy);
         if (now == o.ActiveInHierarchyCache) return;
         o.ActiveInHierarchyCache = now;
+        FindingsChanged();
         if (!o.InBuild)
         {
             if (now) ActivateComponents(o);

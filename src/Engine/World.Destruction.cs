@@ -127,6 +127,7 @@ public sealed partial class World
         o.IsDestroyed = true;
         o.PendingDestroy = false;
         _compactObjects = true;
+        FindingsChanged();
     }
 
     void RemoveComponentHooks(Component c)

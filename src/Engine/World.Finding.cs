@@ -20,10 +20,26 @@ public sealed partial class World
 
     public GameObject? FindWithTag(string tag)
     {
+        // every robot asks for the player each frame: an answer holds until an object is made, destroyed,
+        // switched on or off or retagged (new objects come last, so only those can change who is first)
+        if (_taggedAt != _findings)
+        {
+            _tagged.Clear();
+            _taggedAt = _findings;
+        }
+        else if (_tagged.TryGetValue(tag, out var known)) return known;
+        GameObject? found = null;
         foreach (var o in _objects)
-            if (!o.IsDestroyed && o.ActiveInHierarchy && o.Tag == tag) return o;
-        return null;
+            if (!o.IsDestroyed && o.ActiveInHierarchy && o.Tag == tag) { found = o; break; }
+        _tagged[tag] = found;
+        return found;
     }
+
+    readonly Dictionary<string, GameObject?> _tagged = new();
+    long _findings, _taggedAt = -1;
+
+    /// <summary>Something a lookup by tag depends on changed.</summary>
+    internal void FindingsChanged() => _findings++;
 
     public GameObject[] FindGameObjectsWithTag(string tag)
     {
