@@ -36,6 +36,9 @@ public sealed partial class World
         {
             b.TypeInfo = BehaviourTypeInfo.For(b.GetType());
             _behaviours.Add(b);
+            if (b.TypeInfo.HasFixedUpdate) _fixedUpdaters.Add(b);
+            if (b.TypeInfo.HasUpdate) _updaters.Add(b);
+            if (b.TypeInfo.HasLateUpdate) _lateUpdaters.Add(b);
         }
         if (o.InBuild) return;
         if (o.ActiveInHierarchy)

@@ -196,6 +196,13 @@ public sealed partial class World
             _componentsToCompact.Clear();
         }
         if (_compactObjects) { _objects.RemoveAll(static o => o.IsDestroyed); _compactObjects = false; }
-        if (_compactBehaviours) { _behaviours.RemoveAll(static b => b.IsDestroyed); _compactBehaviours = false; }
+        if (_compactBehaviours)
+        {
+            _behaviours.RemoveAll(static b => b.IsDestroyed);
+            _fixedUpdaters.RemoveAll(static b => b.IsDestroyed);
+            _updaters.RemoveAll(static b => b.IsDestroyed);
+            _lateUpdaters.RemoveAll(static b => b.IsDestroyed);
+            _compactBehaviours = false;
+        }
     }
 }

@@ -16,6 +16,8 @@ public sealed partial class World
 {
     readonly List<GameObject> _objects = new();
     readonly List<Behaviour> _behaviours = new();
+    // the behaviours that have each step, in the order of _behaviours, so a step visits only its own
+    readonly List<Behaviour> _fixedUpdaters = new(), _updaters = new(), _lateUpdaters = new();
     readonly List<Behaviour> _pendingStarts = new();
     readonly List<Behaviour> _startBatch = new();
     double _fixedAccumulator;
@@ -103,10 +105,10 @@ public sealed partial class World
             Render.BeginFixedStep();
             Time.InFixedStep = true;
             Time.DeltaTime = step;
-            for (int i = 0, n = _behaviours.Count; i < n; i++)
+            for (int i = 0, n = _fixedUpdaters.Count; i < n; i++)
             {
-                var b = _behaviours[i];
-                if (!b.Started || !b.TypeInfo!.HasFixedUpdate || !b.IsRunning) continue;
+                var b = _fixedUpdaters[i];
+                if (!b.Started || !b.IsRunning) continue;
                 try { b.FixedUpdate(); } catch (Exception ex) { Errors.Report(ex, b, "FixedUpdate"); }
             }
             RunPendingStarts(); // objects made inside FixedUpdate start before their first contact events
@@ -119,10 +121,10 @@ public sealed partial class World
         // 3 frame step
         Time.DeltaTime = scaled;
         RunPendingStarts();
-        for (int i = 0, n = _behaviours.Count; i < n; i++)
+        for (int i = 0, n = _updaters.Count; i < n; i++)
         {
-            var b = _behaviours[i];
-            if (!b.Started || !b.TypeInfo!.HasUpdate || !b.IsRunning) continue;
+            var b = _updaters[i];
+            if (!b.Started || !b.IsRunning) continue;
             try { b.Update(); } catch (Exception ex) { Errors.Report(ex, b, "Update"); }
         }
 
@@ -134,10 +136,10 @@ public sealed partial class World
         Render.AdvanceAnimators(scaled);
 
         // 6 late work
-        for (int i = 0, n = _behaviours.Count; i < n; i++)
+        for (int i = 0, n = _lateUpdaters.Count; i < n; i++)
         {
-            var b = _behaviours[i];
-            if (!b.Started || !b.TypeInfo!.HasLateUpdate || !b.IsRunning) continue;
+            var b = _lateUpdaters[i];
+            if (!b.Started || !b.IsRunning) continue;
             try { b.LateUpdate(); } catch (Exception ex) { Errors.Report(ex, b, "LateUpdate"); }
         }
         try { Render.LateFrame(scaled); }
