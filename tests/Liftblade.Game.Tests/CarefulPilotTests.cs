@@ -55,14 +55,20 @@ public class CarefulPilotTests
         Assert.All(landedAt, reach => Assert.True(reach < 0.9f, $"hit with the blades {reach:0.00} out"));
     }
 
+    /// <summary>The pilot standing still, clear of the spinning blades after its first hit, waiting for the
+    /// shell to shut: where it is put to something new.</summary>
+    static (GameFixture Game, PlayerController Player) PilotWaiting()
+    {
+        var (game, robot) = RoomWithShell();
+        game.AdvanceUntil(() => robot.currenthp < 12f && PlateReach(robot) > 0.94f, "first hit taken");
+        game.Seconds(0.5f);
+        return (game, PlayerOf(game));
+    }
+
     [Fact]
     public void AShotFlyingAtThePilotIsSteppedAsideFrom()
     {
-        var (game, robot) = RoomWithShell();
-        var player = PlayerOf(game);
-        // after its first hit the pilot waits, clear of the spinning blades, for the shell to shut
-        game.AdvanceUntil(() => robot.currenthp < 12f && PlateReach(robot) > 0.94f, "first hit taken");
-        game.Seconds(0.5f);
+        var (game, player) = PilotWaiting();
         var at = player.Transform.Position;
         var shot = game.World.Instantiate(ShooterTemplates.LauncherShot, at + new Vector3(0f, 2.6f, 0f), Quaternion.Identity).GetComponent<LauncherProj>()!;
         shot.direction = -Vector3.UnitY;
@@ -71,5 +77,18 @@ public class CarefulPilotTests
         Assert.False(shot.HasHurtPlayer);
         Assert.Equal(3, player.playerHP);
         Assert.True(MathF.Abs(player.Transform.Position.X - at.X) > 0.3f, "never stepped off the shot's line");
+    }
+
+    [Fact]
+    public void APlateThatRattlesUnderThePilotIsSteppedOffBeforeItsSpikesRise()
+    {
+        var (game, player) = PilotWaiting();
+        var spikes = game.World.Instantiate(HazardTemplates.Spikes, player.Transform.Position, Quaternion.Identity).GetComponent<WorldObjects.Spikes>()!;
+        game.Frames(2);
+        spikes.CancelInvoke();
+        spikes.TriggerAnim();
+
+        game.Seconds(2f);
+        Assert.Equal(3, player.playerHP);
     }
 }
