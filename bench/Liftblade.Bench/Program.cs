@@ -9,8 +9,10 @@ using Liftblade.Game.GameFlow;
 using Liftblade.Game.Player;
 
 // Steady-state numbers of the game's scenes, headless on the simulated clock (1/60 s frames, the player
-// invincible): managed bytes allocated a frame once warm, how many frames allocated at all (events such
-// as a swing or a copy made may; frame-after-frame work should not), and how fast the frames run here.
+// invincible): managed bytes allocated a frame once warm, how many frames allocated at all, and how fast
+// the frames run here. Every scenario but the run through rooms is steady play, where every hit, shot,
+// cast and flash reuses what the first ones made: 0 bytes. The run through rooms also loads rooms and
+// brings their robots in; those building frames are counted apart, and its play frames beside them.
 // Run in Release: dotnet run -c Release --project bench/Liftblade.Bench [-- [--trace] scenario ...]
 
 var scenarios = new (string Name, Func<Scenario> Make)[]
@@ -18,8 +20,8 @@ var scenarios = new (string Name, Func<Scenario> Make)[]
     ("title", () => Scenario.Title()),
     ("empty room", () => Scenario.RoomAtRest(cleared: false)),
     ("cleared room", () => Scenario.RoomAtRest(cleared: true)),
-    ("room 4 (robots, spikes)", () => Scenario.Room(4)),
-    ("room 70 (crowded)", () => Scenario.Room(70)),
+    ("room 4 (robots, spikes)", () => Scenario.Room(4, warmSeconds: 20)),
+    ("room 70 (crowded)", () => Scenario.Room(70, warmSeconds: 20)),
     ("elevator ride", () => Scenario.Elevator()),
     ("combat (6 robots)", () => Scenario.Combat(6)),
     ("busy room (25 robots)", () => Scenario.Combat(25)),
@@ -28,14 +30,14 @@ var scenarios = new (string Name, Func<Scenario> Make)[]
     ("boss 2 (room 40)", () => Scenario.Room(40, warmSeconds: 30)),
     ("boss 3 (room 60)", () => Scenario.Room(60, warmSeconds: 30)),
     ("autoplay fight (skills)", () => Scenario.AutoplayFight()),
-    ("autoplay", () => Scenario.Autoplay()),
+    ("autoplay run (rooms 2-4)", () => Scenario.Autoplay()),
 };
 
 // --trace lists every allocating frame with the objects made in it, to see which event it was
 bool trace = args.Contains("--trace");
 var names = args.Where(a => a != "--trace").ToArray();
 var wanted = names.Length == 0 ? scenarios : scenarios.Where(s => names.Any(a => s.Name.StartsWith(a, StringComparison.OrdinalIgnoreCase))).ToArray();
-Console.WriteLine($"{"scenario",-26} {"B/frame",9} {"alloc frames",13} {"frames/s",10} {"ms/frame",9}");
+Console.WriteLine($"{"scenario",-26} {"B/frame",9} {"alloc frames",13} {"building",9} {"B/play frame",13} {"frames/s",10} {"ms/frame",9}");
 foreach (var (name, make) in wanted)
 {
     // the game's class-wide state is per thread: each scenario starts from none on a thread of its own
@@ -43,7 +45,7 @@ foreach (var (name, make) in wanted)
     {
         var s = make();
         var r = s.Measure(s.Frames, trace);
-        Console.WriteLine($"{name,-26} {r.BytesPerFrame,9:0.0} {$"{r.AllocatingFrames}/{r.Frames}",13} {r.FramesPerSecond,10:0} {1000 / r.FramesPerSecond,9:0.000}");
+        Console.WriteLine($"{name,-26} {r.BytesPerFrame,9:0.0} {$"{r.AllocatingFrames}/{r.Frames}",13} {r.BuildingFrames,9} {r.BytesPerPlayFrame,13:0.0} {r.FramesPerSecond,10:0} {1000 / r.FramesPerSecond,9:0.000}");
     });
     thread.Start();
     thread.Join();
@@ -55,24 +57,43 @@ sealed class Scenario
     public Action<int>? EachFrame { get; init; }
     public int Frames { get; init; } = 1800;
 
-    public (double BytesPerFrame, int AllocatingFrames, int Frames, double FramesPerSecond) Measure(int frames, bool trace = false)
+    public Result Measure(int frames, bool trace = false)
     {
-        long total = 0;
-        int allocating = 0;
+        long total = 0, building = 0;
+        int allocating = 0, buildingFrames = 0;
+        bool loaded = false;
+        void Loaded(Scene _) => loaded = true;
+        Harness.World.Scenes.SceneLoaded += Loaded;
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++)
         {
             EachFrame?.Invoke(i);
             int objects = Harness.World.Objects.Count;
+            long made = Harness.World.ObjectsMade;
+            loaded = false;
             long before = GC.GetAllocatedBytesForCurrentThread();
             Harness.Frames(1);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             total += bytes;
             if (bytes > 0) allocating++;
+            // a frame that loads a room or builds objects afresh (a room's robots coming in, a pool's first
+            // copies) is set-up; every other frame is play, where nothing should be allocated
+            if (loaded || Harness.World.ObjectsMade != made)
+            {
+                buildingFrames++;
+                building += bytes;
+            }
             if (trace && bytes > 0) Trace(i, bytes, objects);
         }
-        return (total / (double)frames, allocating, frames, frames / clock.Elapsed.TotalSeconds);
+        double seconds = clock.Elapsed.TotalSeconds;
+        Harness.World.Scenes.SceneLoaded -= Loaded;
+        int playFrames = frames - buildingFrames;
+        return new Result(total / (double)frames, allocating, frames, buildingFrames,
+            playFrames > 0 ? (total - building) / (double)playFrames : 0, frames / seconds);
     }
+
+    public readonly record struct Result(double BytesPerFrame, int AllocatingFrames, int Frames, int BuildingFrames,
+        double BytesPerPlayFrame, double FramesPerSecond);
 
     void Trace(int frame, long bytes, int objectsBefore)
     {

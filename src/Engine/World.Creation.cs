@@ -9,6 +9,10 @@ public sealed partial class World
     int _buildDepth;
     long _nextId;
 
+    /// <summary>How many objects the world has made so far (a copy's whole tree counts, a pooled copy
+    /// used again does not): tells a frame that built something from one that only played.</summary>
+    public long ObjectsMade => _nextId;
+
     /// <summary>Makes an empty object at the origin, optionally under a parent.</summary>
     public GameObject CreateObject(string name, Transform? parent = null)
     {

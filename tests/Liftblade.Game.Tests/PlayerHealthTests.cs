@@ -42,7 +42,7 @@ public class PlayerHealthTests
 
         game.Seconds(0.15f);
         Assert.Equal(Vector3.One, SpriteScale(player));
-        Assert.False(burst.IsAlive());
+        Assert.False(burst.ActiveInHierarchy); // gone (back to the pool for the next hit)
 
         game.Seconds(0.35f);
         player.Damage(1);

@@ -138,4 +138,43 @@ public class SteadyStateTests
         Assert.Equal(10, hits);
         Assert.Equal(warm, sparks.Count);
     }
+
+    [Fact]
+    public void ShootersLeaveNoGarbageOnceWarm()
+    {
+        var room = new EnemyFixture();
+        PlayerController.Invincible = true;
+        var game = room.Game;
+        // every kind whose shots the pool keeps for good; the sniper's bolts are left out: they are fast
+        // enough for the physics engine's continuous collision, which makes arrays of its own near walls
+        var shooters = new List<Enemy>
+        {
+            room.Spawn<Launcher>(ShooterTemplates.Launcher, -3f, 1.5f),
+            room.Spawn<Blocker>(ShooterTemplates.Blocker, 3f, 1.5f),
+            room.Spawn<Rockman>(ShooterTemplates.Rockman, -3f, -1.5f),
+            room.Spawn<Strafer>(ShooterTemplates.Strafer, 3f, -1.5f),
+            room.Spawn<BatBot>(MoverTemplates.BatBot, 0f, 2.5f),
+            room.Spawn<Magibot>(MoverTemplates.Magibot, 0f, -2.5f),
+        };
+        void Frames(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                foreach (var s in shooters) s.currenthp = s.hp = 1e6f;
+                game.Frames(1);
+            }
+        }
+        // long enough for each kind to have had as many shots in the air as its cycle ever has
+        Frames(60 * 25);
+        long Window()
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Frames(MeasuredFrames * 2);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        long allocated = Window();
+        if (allocated != 0) allocated = Window();
+        Assert.True(allocated == 0, $"{allocated} bytes allocated over {MeasuredFrames * 2} warm frames of shooting, twice");
+        Assert.All(shooters, s => Assert.False(s._dead));
+    }
 }

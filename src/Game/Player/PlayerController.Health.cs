@@ -34,10 +34,11 @@ public sealed partial class PlayerController
         if (_isHit || _isSpawning) return;
         bool assist = DesktopSettings.Current.Assist;
         playerHP -= assist ? AssistDamage(attack) : attack;
-        if (_hitSprite is not null) hit = Instantiate(_hitSprite, Transform.Position, Quaternion.Identity, Transform);
+        // the burst is a reused copy: being hit leaves no garbage
+        if (_hitSprite is not null) hit = World.Pool.Spawn(_hitSprite, Transform.Position, Quaternion.Identity, Transform);
         var sprite = SpriteObject;
         if (sprite.IsAlive()) sprite!.Transform.LocalScale = Vector3.Zero;
-        Destroy(hit, BlinkSeconds);
+        World.Pool.Release(hit, BlinkSeconds);
         Invoke(nameof(SpriteVisible), BlinkSeconds);
         if (_gameManager.IsAlive()) _gameManager!.UpdateUIHeart(playerHP);
         _isHit = true;

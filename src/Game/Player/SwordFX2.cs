@@ -5,5 +5,5 @@ namespace Liftblade.Game.Player;
 /// <summary>End hook of one-shot effect animations: the effect removes itself.</summary>
 public sealed class SwordFX2 : Behaviour
 {
-    public void AnimationDestroy() => Destroy(GameObject, 0.001f);
+    public void AnimationDestroy() => World.Pool.Release(GameObject, 0.001f);
 }
