@@ -76,6 +76,16 @@ public sealed partial class AutoplayPilot
     readonly List<HitBotv2> _shells = new();
     readonly List<Boss2> _swordsmen = new();
     readonly List<Boss3Hand> _hands = new();
+    readonly List<Launcher> _launchers = new();
+    // A walking gun's tubes, in the order of its shot places: the straight four, then the four across.
+    static readonly Vector2[] VolleyLines =
+    [
+        Vector2.UnitX, Vector2.UnitY, -Vector2.UnitX, -Vector2.UnitY,
+        Vector2.Normalize(new(1f, -1f)), Vector2.Normalize(new(1f, 1f)), Vector2.Normalize(new(-1f, 1f)), Vector2.Normalize(new(-1f, -1f)),
+    ];
+    const string LauncherWalkLeft = "WalkLeft", LauncherWalkRight = "WalkRight";
+    // Near the gun its shots are too close to step from once out: this far along its lines, this wide, is kept clear.
+    const float VolleyReach = 2.5f, VolleyMissBy = 0.5f;
     // When each HitBotv2 was last seen shutting; a human learns the rhythm by watching it.
     readonly Dictionary<HitBotv2, double> _shutSeen = new();
     readonly Dictionary<HitBotv2, bool> _wasOpen = new();
@@ -215,6 +225,16 @@ public sealed partial class AutoplayPilot
             if (shot is SpyderProj { Flight: { X: 0f, Y: 0f } } bolt && bolt.direction != Vector3.Zero)
                 _hazards.Add(new Hazard(HazardShape.Segment, from, new Vector2(LineMissBy, 0f), Vector2.Zero, Flat(bolt.direction), BoltReach));
             else AddShot(shot);
+        }
+        World.FindObjectsOfType(_launchers);
+        foreach (var launcher in _launchers)
+        {
+            // its walk ends in a volley from its tubes, straight or across: their lines are left while it walks
+            bool walking = launcher._anim.IsAlive() && (launcher._anim!.IsInState(LauncherWalkLeft) || launcher._anim.IsInState(LauncherWalkRight));
+            if (launcher._dead || !Noticed(launcher, 0, walking)) continue;
+            var from = Flat(launcher.Transform.Position);
+            for (int i = 0; i < launcher._ProjPositions.Length && i < VolleyLines.Length; i++)
+                _hazards.Add(new Hazard(HazardShape.Segment, from + Flat(launcher._ProjPositions[i]), new Vector2(VolleyMissBy, 0f), Vector2.Zero, VolleyLines[i], VolleyReach));
         }
         World.FindObjectsOfType(_hands);
         foreach (var hand in _hands)
