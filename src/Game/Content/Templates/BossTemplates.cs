@@ -151,7 +151,8 @@ public static class BossTemplates
 
     public static readonly ObjectTemplate Boss2 = new("Boss2", root =>
     {
-        var boss = Body<Bosses.Boss2>(root, new Vector2(1.2f, 1.2f));
+        // as wide as its drawn shoulders, so a player who brushes an arm has touched it
+        var boss = Body<Bosses.Boss2>(root, new Vector2(1.4f, 1.2f));
         // the sweep hangs under the sword hand; the balls leave from the chest
         boss._projPrefabs = [Boss2Slash, Boss2Ball];
         boss._positions = [new Vector3(0.15f, -0.55f, 0f), new Vector3(0f, -0.1f, 0f)];
