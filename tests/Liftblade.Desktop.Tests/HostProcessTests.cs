@@ -98,6 +98,28 @@ public class HostProcessTests(ITestOutputHelper output)
         }
     }
 
+    [Fact]
+    public void Drawing_the_title_in_the_window_allocates_nothing_once_warm()
+    {
+        if (!CanOpenWindow()) return;
+        // the title draws the world (its backdrop, sprites, lights) and the UI (buttons, text) every frame.
+        // No sound device: the title music is handed to the device once, when its synthesis in the
+        // background ends, at a moment the machine's load decides; that is not drawing.
+        string BytesAFrame()
+        {
+            var r = Run(window: true, ["--frames", "600", "--no-vsync", "--fps"], psi => psi.Environment["ALSOFT_DRIVERS"] = "no-such-driver");
+            Assert.True(r.Code == 0, $"exit {r.Code}: {r.Err}");
+            var m = System.Text.RegularExpressions.Regex.Match(r.Err, @"after \d+ frames: [\d.]+ ms a frame, (\d+) bytes allocated a frame");
+            Assert.True(m.Success, r.Err);
+            return m.Groups[1].Value;
+        }
+        // as in the headless steady-state tests, a loaded machine may add one stray burst to a run; garbage
+        // the drawing makes shows in every run
+        var bytes = BytesAFrame();
+        if (bytes != "0") bytes = BytesAFrame();
+        Assert.Equal("0", bytes);
+    }
+
     /// <summary>The demo's wall (x 3..4, y −1.5..2.5 in world units, camera at the origin showing 11.25 units)
     /// lands where 64 screen pixels a unit put it, inside black bars when the window is not a whole multiple;
     /// the HUD button where the 1920x1080 layout scaled to the window puts it.</summary>
