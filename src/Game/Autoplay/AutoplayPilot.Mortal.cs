@@ -9,10 +9,11 @@ using Liftblade.Game.WorldObjects;
 namespace Liftblade.Game.Autoplay;
 
 // Playing when hits count: the pilot looks at what could hurt it over the next half second (bodies that hurt
-// on touch, raised or waiting spike plates, a HitBotv2's spinning blades, shots in flight, lines a robot has
-// locked) and picks the way that keeps it whole while still getting somewhere. A HitBotv2 is struck only in
-// the moment its shell has opened and its blades are still coming out, and left before they are out.
-// Invincible runs skip all of this and play as fast as they can.
+// on touch, rattling spike plates, a HitBotv2's spinning blades, shots in flight, lines a robot has locked,
+// a gun about to fire, a boss's blow) and picks the way that keeps it whole while still getting somewhere.
+// Like a player it only goes by what is on screen, and takes in something new a moment after it shows. A
+// HitBotv2 is struck only in the moment its shell has opened and its blades are still coming out, and left
+// before they are out. Invincible runs skip all of this and play as fast as they can.
 public sealed partial class AutoplayPilot
 {
     /// <summary>Only a run that can be hurt plays carefully: an invincible one need not.</summary>
@@ -32,9 +33,9 @@ public sealed partial class AutoplayPilot
 
     // A HitBotv2's blades reach this far round its hub once out (corners of the spinning plates included).
     const float BladeSweep = 1.2f;
-    // Its plates sit this far out when drawn in and when out; past the strike mark a swing would still be
+    // Its plates sit this far out when drawn in (0.95 once out); past the strike mark a swing would still be
     // landing as the blades come on.
-    const float PlatesIn = 0.38f, PlatesOut = 0.95f, StrikeLate = 0.84f;
+    const float PlatesIn = 0.38f, StrikeLate = 0.84f;
     // Where the pilot waits by a shut HitBotv2: level with its hub, the sword reaching its core, the body
     // clear of it.
     const float ReadyOff = 0.84f;
@@ -106,8 +107,8 @@ public sealed partial class AutoplayPilot
     /// <summary>Open, with the blades still on their way out: the moment to strike.</summary>
     static bool InOpening(HitBotv2 robot) => !robot._deflect && PlateReach(robot) < StrikeLate;
 
-    /// <summary>Remembers when each HitBotv2 was seen shutting, and lets go of the one stood by once its
-    /// blades are out.</summary>
+    /// <summary>Remembers when each HitBotv2 was seen shutting, and forgets the one left after its hit once it
+    /// has shut again.</summary>
     void WatchShells(double now)
     {
         World.FindObjectsOfType(_shells);

@@ -173,6 +173,7 @@ public sealed partial class AutoplayPilot : Behaviour
             exact = reward;
         }
         else return Vector2.Zero;
+
         // in reach of the sword: turn to it if needed, then swing
         bool inReach = false;
         float side = 0f;
