@@ -14,6 +14,8 @@ public abstract class Component
     public bool CompareTag(string tag) => GameObject.Tag == tag;
 
     bool _destroyed;
+    /// <summary>Set by the UI's own kinds (see <see cref="UI.UIPart"/>).</summary>
+    internal UI.UIPart UIPart;
     /// <summary>An engine component's OnActivated ran and its OnDeactivated has not yet: keeps the pair
     /// balanced when an Awake switches its object off and on again mid-activation.</summary>
     internal bool ActivatedCalled;

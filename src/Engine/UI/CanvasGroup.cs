@@ -7,6 +7,8 @@ public sealed class CanvasGroup : Component
 {
     float _alpha = 1f;
 
+    public CanvasGroup() => UIPart = UIPart.Group;
+
     /// <summary>0 (hidden) to 1 (as drawn).</summary>
     public float Alpha
     {

@@ -3,6 +3,8 @@ namespace Liftblade.Engine.UI;
 /// <summary>A visible UI element (image or text) on an object with a <see cref="UIRect"/>.</summary>
 public abstract class Graphic : Component
 {
+    protected Graphic() => UIPart = UIPart.Graphic;
+
     public Color Color { get; set; } = Color.White;
     /// <summary>Drawn and hit-tested only while enabled (and its object active).</summary>
     public bool Enabled { get; set; } = true;

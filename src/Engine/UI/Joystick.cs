@@ -15,6 +15,8 @@ public enum AxisOptions { Both, Horizontal, Vertical }
 /// </summary>
 public abstract class Joystick : Behaviour
 {
+    protected Joystick() => UIPart = UIPart.Joystick;
+
     float _deadZone;
     Vector2 _input;
     int _finger;

@@ -16,6 +16,8 @@ public readonly record struct ColorBlock(Color Normal, Color Highlighted, Color 
 /// </summary>
 public abstract class Selectable : Behaviour
 {
+    protected Selectable() => UIPart = UIPart.Selectable;
+
     Graphic? _target;
     bool _targetSet;
 

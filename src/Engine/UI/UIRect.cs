@@ -21,6 +21,8 @@ public sealed class UIRect : Component
 
     internal Canvas? OwnCanvas;
 
+    public UIRect() => UIPart = UIPart.Rect;
+
     public Vector2 AnchorMin { get { Sync(); return _anchorMin; } set { Sync(); _anchorMin = value; Sync(); } }
     public Vector2 AnchorMax { get { Sync(); return _anchorMax; } set { Sync(); _anchorMax = value; Sync(); } }
     /// <summary>The point of the rect that sits at the anchored position, 0..1 (0,0 bottom-left).</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Liftblade.Engine.Content;
 using Liftblade.Engine.Input;
 
@@ -151,17 +152,21 @@ public sealed partial class UISystem
         if (o.IsDestroyed || !o.ActiveInHierarchy) return;
         var comps = o.Components;
         UIRect? rect = null;
+        bool more = false;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c.IsDestroyed) continue;
-            switch (c)
+            var part = c.UIPart;
+            if (part == UIPart.None || c.IsDestroyed) continue;
+            switch (part)
             {
-                case CanvasGroup group: alpha *= group.Alpha; break;
-                case UIRect r:
+                case UIPart.Group: alpha *= Unsafe.As<CanvasGroup>(c).Alpha; break;
+                case UIPart.Rect:
+                    var r = Unsafe.As<UIRect>(c);
                     r.SyncIn(parentRect);
                     rect ??= r;
                     break;
+                default: more = true; break;
             }
         }
         // after the syncs, which may have moved it
@@ -178,20 +183,22 @@ public sealed partial class UISystem
         }
         ref readonly var world = ref cache.World;
         var myRect = rect?.LocalRectIn(parentRect?.Size ?? Vector2.Zero);
-        for (int i = 0; i < comps.Count; i++)
+        for (int i = 0; more && i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c.IsDestroyed) continue;
-            switch (c)
+            var part = c.UIPart;
+            if (part is UIPart.None or UIPart.Rect or UIPart.Group || c.IsDestroyed) continue;
+            switch (part)
             {
-                case Graphic g:
+                case UIPart.Graphic:
+                    var g = Unsafe.As<Graphic>(c);
                     _graphics.Add(g);
                     _rects.Add(g.Rect == rect ? ScreenRectOf(cache, myRect!.Value) : ScreenBounds(g.Rect.LocalRect, world));
                     _graphicCanvas.Add(_visitCanvas!);
                     _graphicAlpha.Add(alpha);
                     break;
-                case Selectable s: _selectables.Add(s); break;
-                case Joystick j: _joysticks.Add(j); break;
+                case UIPart.Selectable: _selectables.Add(Unsafe.As<Selectable>(c)); break;
+                case UIPart.Joystick: _joysticks.Add(Unsafe.As<Joystick>(c)); break;
             }
         }
         var children = o.Transform.Children;
