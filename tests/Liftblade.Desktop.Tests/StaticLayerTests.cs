@@ -13,7 +13,8 @@ namespace Liftblade.Desktop.Tests;
 public class StaticLayerTests
 {
     static readonly Sprite Tile = SpriteLibrary.Solid("tile", 32, 32, Color.White);
-    static readonly LayerView View = new(Vector2.Zero, 640, 360, 1280, 720, Color.Black);
+    // a view the twelve-tile floor covers most of
+    static readonly LayerView View = new(Vector2.Zero, 16, 1, 32, 2, Color.Black);
 
     sealed class Room
     {
@@ -73,7 +74,7 @@ public class StaticLayerTests
         Assert.Equal([Use.None, Use.Redraw, Use.Held], [room.Frame(layer), room.Frame(layer), room.Frame(layer)]);
 
         // a resize, or the camera moving a pixel
-        var larger = View with { ViewportWidth = 1920, ViewportHeight = 1080 };
+        var larger = View with { ViewportWidth = 48, ViewportHeight = 3 };
         Assert.Equal([Use.None, Use.Redraw, Use.Held], [room.Frame(layer, larger), room.Frame(layer, larger), room.Frame(layer, larger)]);
         var moved = larger with { Camera = new Vector2(1f / 32f, 0) };
         Assert.Equal([Use.None, Use.Redraw], [room.Frame(layer, moved), room.Frame(layer, moved)]);
@@ -102,10 +103,14 @@ public class StaticLayerTests
     }
 
     [Fact]
-    public void A_few_static_sprites_are_not_worth_a_layer()
+    public void Static_sprites_covering_little_of_the_view_are_not_worth_a_layer()
     {
-        var room = Room.Make(StaticLayer.MinimumItems - 1);
+        var room = Room.Make(12);
         var layer = new StaticLayer();
-        Assert.Equal([Use.None, Use.None, Use.None], [room.Frame(layer), room.Frame(layer), room.Frame(layer)]);
+        // twelve unit tiles against a view of 12 / MinimumCover units, and against one a unit larger
+        var fits = View with { Width = (int)(12 / StaticLayer.MinimumCover), Height = 1 };
+        var larger = fits with { Width = fits.Width + 1 };
+        Assert.Equal([Use.None, Use.Redraw], [room.Frame(layer, fits), room.Frame(layer, fits)]);
+        Assert.Equal([Use.None, Use.None, Use.None], [room.Frame(layer, larger), room.Frame(layer, larger), room.Frame(layer, larger)]);
     }
 }

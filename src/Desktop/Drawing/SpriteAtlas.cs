@@ -6,10 +6,15 @@ using XnaColor = Microsoft.Xna.Framework.Color;
 namespace Liftblade.Desktop.Drawing;
 
 /// <summary>Where a sprite's pixels sit on the GPU: a page of the atlas and the rectangle in it.</summary>
-public sealed class AtlasSlot(Texture2D texture, Rectangle source, int generation)
+public sealed class AtlasSlot(Texture2D texture, Rectangle source, int generation, Rectangle visible)
 {
+    public AtlasSlot(Texture2D texture, Rectangle source, int generation) : this(texture, source, generation, source) { }
+
     public Texture2D Texture { get; } = texture;
     public Rectangle Source { get; } = source;
+    /// <summary>The part of <see cref="Source"/> holding every texel that is not fully clear (empty when
+    /// none is): a quad cut to it draws the same pixels, and a software renderer shades fewer.</summary>
+    public Rectangle Visible { get; } = visible;
     internal int Generation { get; } = generation;
 }
 
@@ -84,17 +89,35 @@ public sealed class SpriteAtlas : IDisposable
             tex.SetData(Premultiply(sprite.Rgba));
             if (_own.Count >= _ownSweepAt) SweepOwn();
             _own.Add((new WeakReference<Sprite>(sprite), tex));
-            slot = new AtlasSlot(tex, new Rectangle(0, 0, sprite.Width, sprite.Height), 0);
+            slot = new AtlasSlot(tex, new Rectangle(0, 0, sprite.Width, sprite.Height), 0, VisiblePart(sprite, Point.Zero));
         }
         else
         {
             var (page, at) = Reserve(sprite.Width, sprite.Height);
             Upload(page.Texture, new Rectangle(at.X, at.Y, sprite.Width, sprite.Height), sprite.Rgba);
             _packed.Add(new WeakReference<Sprite>(sprite));
-            slot = new AtlasSlot(page.Texture, new Rectangle(at.X, at.Y, sprite.Width, sprite.Height), _generation);
+            slot = new AtlasSlot(page.Texture, new Rectangle(at.X, at.Y, sprite.Width, sprite.Height), _generation, VisiblePart(sprite, at));
         }
         sprite.HostTexture = slot;
         return slot;
+    }
+
+    /// <summary>The smallest rectangle around the sprite's texels that are not fully clear, placed at
+    /// <paramref name="at"/>.</summary>
+    static Rectangle VisiblePart(Sprite sprite, Point at)
+    {
+        int w = sprite.Width, h = sprite.Height, x0 = w, y0 = h, x1 = -1, y1 = -1;
+        var rgba = sprite.Rgba;
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                if (rgba[(y * w + x) * 4 + 3] != 0)
+                {
+                    if (x < x0) x0 = x;
+                    if (x > x1) x1 = x;
+                    if (y < y0) y0 = y;
+                    if (y > y1) y1 = y;
+                }
+        return x1 < 0 ? new Rectangle(at.X, at.Y, 0, 0) : new Rectangle(at.X + x0, at.Y + y0, x1 - x0 + 1, y1 - y0 + 1);
     }
 
     (Page Page, Point At) Reserve(int w, int h)

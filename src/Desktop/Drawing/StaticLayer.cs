@@ -22,8 +22,9 @@ public readonly record struct LayerView(Vector2 Camera, int Width, int Height, i
 /// </summary>
 public sealed class StaticLayer
 {
-    /// <summary>Below this the copy costs more than drawing the sprites.</summary>
-    public const int MinimumItems = 8;
+    /// <summary>The share of the view the layer's sprites must cover: the copy shades the whole viewport,
+    /// which pays only when it replaces about as much (and the clear under it).</summary>
+    public const float MinimumCover = 0.5f;
 
     // what the target holds, what this frame would put in it and what the last frame would have
     List<DrawItem> _held = new(256), _chosen = new(256), _previous = new(256);
@@ -56,6 +57,7 @@ public sealed class StaticLayer
         _chosen.Clear();
         _chosenView = view;
         _live.Clear();
+        float cover = 0;
         for (int i = 0; i < items.Count; i++)
         {
             _taken[i] = false;
@@ -66,11 +68,12 @@ public sealed class StaticLayer
             {
                 _taken[i] = true;
                 _chosen.Add(d);
+                cover += box.Width * box.Height;
             }
             else if (box.Width > 0) _live.Add(box);
         }
 
-        if (_chosen.Count < MinimumItems) return Use.None;
+        if (cover < MinimumCover * view.Width * view.Height) return Use.None;
         if (_holds && view == _heldView && Same(_chosen, _held)) return Use.Held;
         // a picture that changes every frame is not worth keeping
         if (view != _previousView || !Same(_chosen, _previous)) return Use.None;

@@ -263,8 +263,19 @@ public sealed class WorldDrawer : IDisposable
                 return;
             }
         }
+        var source = slot.Source;
+        if (rotation == 0f && slot.Visible != source)
+        {
+            // an upright quad cut to the texels that show: the clear margin drew nothing anyway. Turned
+            // sprites keep their whole quad, so no texel edge moves under a pixel's centre.
+            if (slot.Visible.Width == 0) return;
+            var v = slot.Visible;
+            origin.X -= flipX ? source.Right - v.Right : v.X - source.X;
+            origin.Y -= flipY ? source.Bottom - v.Bottom : v.Y - source.Y;
+            source = v;
+        }
         _batch.SetBlend(Blend(d.Blend));
-        _batch.Draw(slot.Texture, slot.Source, at, origin, size, rotation, effects, SpriteAtlas.ToXna(d.Color));
+        _batch.Draw(slot.Texture, source, at, origin, size, rotation, effects, SpriteAtlas.ToXna(d.Color));
     }
 
     /// <summary>

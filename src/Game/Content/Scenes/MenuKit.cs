@@ -22,14 +22,14 @@ public static class MenuKit
     public static readonly Color Chosen = HudContent.ButtonFill;
     public static readonly Color Soft = new(1f, 1f, 1f, 0.7f);
 
-    /// <summary>A screen-space canvas (1920×1080, scaled to fit) over the scene.</summary>
     /// <summary>The menus' backdrop: the camera and the title's night tower, dimmed so text reads over it.</summary>
     public static void Backdrop(World world, string name)
     {
         SceneKit.Camera(world, Color.FromHex("#0A0E1A"));
-        SceneKit.Sprite(world, name, Art.Get("title_background"), Vector2.Zero, SceneKit.FloorOrder, color: new Color(0.35f, 0.35f, 0.45f));
+        SceneKit.Sprite(world, name, Art.Get("title_background"), Vector2.Zero, SceneKit.FloorOrder, color: new Color(0.35f, 0.35f, 0.45f)).Static = true;
     }
 
+    /// <summary>A screen-space canvas (1920×1080, scaled to fit) over the scene.</summary>
     public static GameObject Canvas(World world, string name)
     {
         var obj = world.CreateObject(name);

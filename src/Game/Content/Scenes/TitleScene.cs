@@ -22,7 +22,7 @@ public static class TitleScene
         // index behind, and without a save the next tap would step from it straight into the credits)
         GameManager.currentSceneIndex = -1;
         SceneKit.Camera(world, Color.FromHex("#0A0E1A"));
-        SceneKit.Sprite(world, "TitleBackground", Art.Get("title_background"), Vector2.Zero, SceneKit.FloorOrder);
+        SceneKit.Sprite(world, "TitleBackground", Art.Get("title_background"), Vector2.Zero, SceneKit.FloorOrder).Static = true;
         SceneKit.Sprite(world, "TitleLogo", Art.Get("title_logo"), new Vector2(0f, 1.6f), SceneKit.ActorOrder);
         var prompt = SceneKit.Label(world, "TapToStart", "tap to start", new Vector2(0f, -3.2f), Color.FromHex("#E8FFF8"), 2f, SceneKit.OverlayOrder);
         prompt.GameObject.AddComponent<TitleBlink>();
