@@ -163,13 +163,34 @@ sealed class Scenario
         return new Scenario { Harness = h, Frames = 150 };
     }
 
-    /// <summary>Robots in rings around an invincible player who swings every 0.4 s; they never fall.</summary>
-    public static Scenario Combat(int robots)
+    /// <summary>Room 2 with its own robots gone and the player landed in it.</summary>
+    static (Harness H, PlayerController Player) EmptiedRoom(bool autoplay = false)
     {
-        var h = StartRun(2);
+        var h = StartRun(2, autoplay);
         var player = Landed(h);
         foreach (var enemy in h.World.FindObjectsOfType<Enemy>()) h.World.Destroy(enemy.GameObject);
         h.Frames(1);
+        return (h, player);
+    }
+
+    /// <summary>One robot of <paramref name="kind"/>(i) for each i, evenly round an ellipse about
+    /// <paramref name="at"/>.</summary>
+    static List<Enemy> Around(Harness h, Vector3 at, int count, Func<int, ObjectTemplate> kind, float rx, float ry)
+    {
+        var bots = new List<Enemy>();
+        for (int i = 0; i < count; i++)
+        {
+            float angle = i * MathF.Tau / count;
+            var p = at + new Vector3(MathF.Cos(angle) * rx, MathF.Sin(angle) * ry, 0f);
+            bots.Add(h.World.Instantiate(kind(i), p).GetComponent<Enemy>()!);
+        }
+        return bots;
+    }
+
+    /// <summary>Robots in rings around an invincible player who swings every 0.4 s; they never fall.</summary>
+    public static Scenario Combat(int robots)
+    {
+        var (h, player) = EmptiedRoom();
         var at = player.Transform.Position;
         var bots = new List<Enemy>();
         for (int i = 0; i < robots; i++)
@@ -191,20 +212,10 @@ sealed class Scenario
     /// fall. Shots fly, burst at walls and on the player, over and over.</summary>
     public static Scenario Shooters()
     {
-        var h = StartRun(2);
-        var player = Landed(h);
-        foreach (var enemy in h.World.FindObjectsOfType<Enemy>()) h.World.Destroy(enemy.GameObject);
-        h.Frames(1);
-        var at = player.Transform.Position;
+        var (h, player) = EmptiedRoom();
         ObjectTemplate[] kinds = [ShooterTemplates.Launcher, ShooterTemplates.Blocker, ShooterTemplates.Rockman,
             ShooterTemplates.Strafer, MoverTemplates.BatBot, MoverTemplates.Magibot, MoverTemplates.Spyder];
-        var bots = new List<Enemy>();
-        for (int i = 0; i < kinds.Length; i++)
-        {
-            float angle = i * MathF.Tau / kinds.Length;
-            var p = at + new Vector3(MathF.Cos(angle) * 3f, MathF.Sin(angle) * 1.8f, 0f);
-            bots.Add(h.World.Instantiate(kinds[i], p).GetComponent<Enemy>()!);
-        }
+        var bots = Around(h, player.Transform.Position, kinds.Length, i => kinds[i], 3f, 1.8f);
         void Frame(int i)
         {
             foreach (var b in bots) b.currenthp = b.hp = 1e9f;
@@ -220,20 +231,10 @@ sealed class Scenario
     /// effect a fight makes, over and over.</summary>
     public static Scenario AutoplayFight()
     {
-        var h = StartRun(2, autoplay: true);
-        var player = Landed(h);
-        foreach (var enemy in h.World.FindObjectsOfType<Enemy>()) h.World.Destroy(enemy.GameObject);
-        h.Frames(1);
+        var (h, player) = EmptiedRoom(autoplay: true);
         var manager = h.World.FindObjectOfType<GameManager>()!;
         Array.Fill(manager._unlocksArray, true);
-        var at = player.Transform.Position;
-        var bots = new List<Enemy>();
-        for (int i = 0; i < 8; i++)
-        {
-            float angle = i * MathF.Tau / 8;
-            var p = at + new Vector3(MathF.Cos(angle) * 1.6f, MathF.Sin(angle) * 1.1f, 0f);
-            bots.Add(h.World.Instantiate(i % 4 == 3 ? EnemyTemplates.HitBotv2 : EnemyTemplates.Hitbot, p).GetComponent<Enemy>()!);
-        }
+        var bots = Around(h, player.Transform.Position, 8, i => i % 4 == 3 ? EnemyTemplates.HitBotv2 : EnemyTemplates.Hitbot, 1.6f, 1.1f);
         const int ElementFrames = 600;
         void Frame(int i)
         {
