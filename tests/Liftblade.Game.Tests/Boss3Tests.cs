@@ -229,6 +229,26 @@ public class Boss3Tests
     }
 
     [Fact]
+    public void AHandShotReboundsFromAWallAtItsOwnSpeedAndEndsOnTime()
+    {
+        using var fight = Fight();
+        var wall = fight.World.CreateObject("Pillar");
+        wall.Tag = "Blocks";
+        wall.Transform.Position = new Vector3(1.5f, -3.2f, 0f);
+        wall.AddComponent<BoxCollider2D>().Size = new Vector2(0.5f, 1f);
+        var shot = fight.World.Instantiate(BossTemplates.Boss3Shot, new Vector3(0f, -3.2f, 0f), Quaternion.Identity)
+            .GetComponent<Boss3Proj>()!;
+        shot.direction = Vector3.UnitX;
+        fight.Game.Seconds(1f); // the wall is met about 0.4 s in
+        Assert.False(shot.hit);
+        Assert.True(shot.Flight.X < -2.9f, $"flight {shot.Flight}");
+        Assert.Equal(3f, shot.Flight.Length(), 2);
+        Assert.True(shot.Transform.Position.X < 1f);
+        fight.Game.Seconds(4.2f);
+        Assert.True(!shot.IsAlive() || shot.hit);
+    }
+
+    [Fact]
     public void VolleysLeaveAHandThatIsGoneAlone()
     {
         using var fight = Fight();

@@ -263,9 +263,13 @@ public static class BossTemplates
             .Final(Boss3Hand.DieTrigger);
     }
 
+    // the drawn shot and bolt are 10 pixels across, outline included
+    const float ShotRadius = 0.15f;
+
     public static readonly ObjectTemplate Boss3 = new("Boss3", root =>
     {
-        var boss = Body<Bosses.Boss3>(root, new Vector2(2f, 1.5f));
+        // the armoured shell as drawn (70 by 50 pixels), less a pixel of outline each side
+        var boss = Body<Bosses.Boss3>(root, new Vector2(2.1f, 1.5f));
         boss._dropPrefab = HazardTemplates.EnergyReward(8);
         EffectTemplates.AddShadow(root, new Vector3(0f, -1f, 0f), 3.6f);
         var sprites = Drawing(root, Art.Frames("boss3_idle")[0], Boss3Animations.Value, Vector3.Zero);
@@ -293,10 +297,15 @@ public static class BossTemplates
             var handBody = handObject.AddComponent<Rigidbody2D>();
             handBody.BodyType = BodyType.Kinematic;
             float outward = i == 0 ? 1f : -1f;
+            // the arm as drawn, and the claws that spread wider at its end (0.69 across, outline included)
             var reach = handObject.AddComponent<BoxCollider2D>();
             reach.Size = new Vector2(0.95f, 0.5f);
             reach.Offset = new Vector2(0.55f * outward, 0f);
             reach.IsTrigger = true;
+            var claws = handObject.AddComponent<BoxCollider2D>();
+            claws.Size = new Vector2(0.45f, 0.64f);
+            claws.Offset = new Vector2(0.77f * outward, 0f);
+            claws.IsTrigger = true;
             var handRenderer = handObject.AddComponent<SpriteRenderer>();
             handRenderer.Sprite = Art.Get("boss3_hand");
             handRenderer.SortingOrder = PartOrder;
@@ -311,12 +320,17 @@ public static class BossTemplates
         }
     });
 
+    // A hand's shot is solid and springy: it ricochets off the walls (and the machine) for its whole
+    // life instead of leaving the arena, so the volleys fill the room as the fight goes on.
     public static readonly ObjectTemplate Boss3Shot = new("Boss3Proj", root =>
-        ProjectileTemplates.Shot<Boss3Proj>(root, 0.13f, Art.Frames("boss3_shot"), Art.Frames("boss3_shot_hit"), flightFps: 8f));
+    {
+        ProjectileTemplates.Shot<Boss3Proj>(root, ShotRadius, Art.Frames("boss3_shot"), Art.Frames("boss3_shot_hit"), flightFps: 8f, solid: true);
+        root.GetComponent<CircleCollider2D>()!.Bounciness = 1f;
+    });
 
     public static readonly ObjectTemplate Boss3Bolt = new("Boss3Proj2", root =>
     {
-        ProjectileTemplates.Shot<Boss3Proj2>(root, 0.13f, Art.Frames("boss3_bolt"), Art.Frames("boss3_bolt_hit"), flightFps: 10f);
+        ProjectileTemplates.Shot<Boss3Proj2>(root, ShotRadius, Art.Frames("boss3_bolt"), Art.Frames("boss3_bolt_hit"), flightFps: 10f);
         var trail = root.AddComponent<TrailRenderer>();
         trail.Time = 0.18f;
         trail.StartWidth = 0.2f;
