@@ -14,6 +14,14 @@ public class Boss3Tests
 
     static Boss3 Machine(BossFixture fight) => (Boss3)fight.Boss;
 
+    static void Wall(BossFixture fight, Vector3 at, Vector2 size)
+    {
+        var wall = fight.World.CreateObject("Wall");
+        wall.Tag = "Blocks";
+        wall.Transform.Position = at;
+        wall.AddComponent<BoxCollider2D>().Size = size;
+    }
+
     [Fact]
     public void TheFirstPhaseMovesAtTwoAndAHalfFourAndFiveAndAHalfSecondsWithAVolleyEach()
     {
@@ -215,10 +223,7 @@ public class Boss3Tests
         Assert.Equal(new Vector2(0f, -7f), bolt.Flight);
 
         // made inside a wall: the wall's touch comes while walls do not count yet, and never again
-        var wall = fight.World.CreateObject("DeepWall");
-        wall.Tag = "Blocks";
-        wall.Transform.Position = new Vector3(0f, -60f, 0f);
-        wall.AddComponent<BoxCollider2D>().Size = new Vector2(80f, 80f);
+        Wall(fight, new Vector3(0f, -60f, 0f), new Vector2(80f, 80f));
         var lost = fight.World.Instantiate(BossTemplates.Boss3Bolt, new Vector3(0f, -60f, 0f), Quaternion.Identity)
             .GetComponent<Boss3Proj2>()!;
         lost._direction = Vector3.UnitX;
@@ -232,10 +237,7 @@ public class Boss3Tests
     public void AHandShotReboundsFromAWallAtItsOwnSpeedAndEndsOnTime()
     {
         using var fight = Fight();
-        var wall = fight.World.CreateObject("Pillar");
-        wall.Tag = "Blocks";
-        wall.Transform.Position = new Vector3(1.5f, -3.2f, 0f);
-        wall.AddComponent<BoxCollider2D>().Size = new Vector2(0.5f, 1f);
+        Wall(fight, new Vector3(1.5f, -3.2f, 0f), new Vector2(0.5f, 1f));
         var shot = fight.World.Instantiate(BossTemplates.Boss3Shot, new Vector3(0f, -3.2f, 0f), Quaternion.Identity)
             .GetComponent<Boss3Proj>()!;
         shot.direction = Vector3.UnitX;
