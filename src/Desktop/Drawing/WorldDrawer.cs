@@ -26,6 +26,15 @@ public sealed class WorldDrawer : IDisposable
     readonly DrawList _drawList = new();
     readonly StaticLayer _layer = new();
     RenderTarget2D? _layerTarget;
+    // the layer's tiles its sprites touch, as rectangles, and how many pixels those cover; the rest is _flat
+    readonly List<Microsoft.Xna.Framework.Rectangle> _patches = new(1024);
+    readonly List<RectF> _taken = new(256);
+    XnaColor _flat;
+    long _patchedCover = long.MaxValue;
+    /// <summary>Past this share of the layer the rectangles would shade about as much as one copy.</summary>
+    const float MaxPatchedCover = 0.85f;
+    /// <summary>More rectangles than this and the slivers cost more than they spare.</summary>
+    const int MaxPatches = 32;
     RectF[] _boxes = new RectF[256];
     float[] _columns = new float[64], _rows = new float[64];
     const int MaxResampledTexels = 1024;
@@ -80,21 +89,50 @@ public sealed class WorldDrawer : IDisposable
         world.Render.CollectDrawables(_drawList);
         var items = _drawList.Items;
         if (!LayerFits(viewport)) _layer.Invalidate();
-        var use = _layer.Choose(items, Boxes(items), new LayerView(_camera, width, height, viewport.Width, viewport.Height, bg));
-        if (use == StaticLayer.Use.Redraw) Redraw(items, background, width, height, target, viewport);
-        if (use == StaticLayer.Use.None) PaintBackground(background, width, height, paintBackground);
-        else
+        var boxes = Boxes(items);
+        var use = _layer.Choose(items, boxes, new LayerView(_camera, width, height, viewport.Width, viewport.Height, bg));
+        if (use == StaticLayer.Use.Redraw)
         {
-            // opaque and the viewport's size: it covers the background and the viewport pixel for pixel
-            var layer = _layerTarget!;
-            _batch.SetBlend(BlendState.Opaque);
-            _batch.Draw(layer, layer.Bounds, XnaVector2.Zero, XnaVector2.Zero,
-                new XnaVector2((float)width / layer.Width, (float)height / layer.Height), 0f, SpriteEffects.None, XnaColor.White);
+            Redraw(items, background, width, height, target, viewport);
+            FindPatches(boxes, background, width, height);
         }
+        if (use == StaticLayer.Use.None) PaintBackground(background, width, height, paintBackground);
+        else CopyLayer(width, height, paintBackground);
         for (int i = 0; i < items.Count; i++)
             if (use == StaticLayer.Use.None || !_layer.Taken(i)) DrawItem(items[i]);
         _batch.Flush();
         items.Clear();
+    }
+
+    /// <summary>The layer over the viewport, opaque and pixel for pixel. Where a clear may fill the whole
+    /// target (no bars beside the viewport), it clears to the layer's flat colour and copies only the
+    /// rectangles that differ from it, unless they cover nearly all of it anyway.</summary>
+    void CopyLayer(int width, int height, bool bars)
+    {
+        var layer = _layerTarget!;
+        var scale = new XnaVector2((float)width / layer.Width, (float)height / layer.Height);
+        _batch.SetBlend(BlendState.Opaque);
+        if (bars || _patches.Count > MaxPatches || _patchedCover > MaxPatchedCover * layer.Width * layer.Height)
+        {
+            _batch.Draw(layer, layer.Bounds, XnaVector2.Zero, XnaVector2.Zero, scale, 0f, SpriteEffects.None, XnaColor.White);
+            return;
+        }
+        _device.Clear(_flat);
+        foreach (var r in _patches)
+            _batch.Draw(layer, r, new XnaVector2(r.X * scale.X, r.Y * scale.Y), XnaVector2.Zero, scale, 0f, SpriteEffects.None, XnaColor.White);
+    }
+
+    /// <summary>Where the layer's sprites can have drawn: the tiles their boxes meet. The rest of it is the
+    /// background it was cleared to.</summary>
+    void FindPatches(ReadOnlySpan<RectF> boxes, XnaColor background, int width, int height)
+    {
+        var layer = _layerTarget!;
+        _taken.Clear();
+        for (int i = 0; i < boxes.Length; i++)
+            if (_layer.Taken(i)) _taken.Add(boxes[i]);
+        var scale = new Vector2((float)layer.Width / width, (float)layer.Height / height);
+        _patchedCover = FlatPatches.Find(_taken, scale, layer.Width, layer.Height, _patches);
+        _flat = background;
     }
 
     bool LayerFits(Microsoft.Xna.Framework.Graphics.Viewport viewport) =>
