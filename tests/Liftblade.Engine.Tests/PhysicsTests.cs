@@ -187,6 +187,42 @@ public class PhysicsMotionTests
         Assert.Equal("CollisionEnter wall", ball.Log().Events.FirstOrDefault());
     }
 
+    /// <summary>A trigger shot fired from far at a wall thinner than one step of its flight, with a body
+    /// just beyond: at every speed up to Aether's cap (2 units a step) it touches the wall before anything
+    /// else, in the step that carries it there (nothing skips it, nothing comes a step late).</summary>
+    [Theory]
+    [InlineData(20f)]
+    [InlineData(55f)]
+    [InlineData(100f)]
+    public void FastTriggersTouchAThinWallInTheirWayInTheStepTheyCrossIt(float speed)
+    {
+        var h = new Harness();
+        GameObject shot = null!;
+        h.World.Build(() =>
+        {
+            shot = Ball(h.World, "shot", Vector2.Zero, radius: 0.1f, trigger: true);
+            Box(h.World, "wall", new Vector2(6f, 0f), new Vector2(0.05f, 4f), log: false);
+            Ball(h.World, "target", new Vector2(6.6f, 0.05f), BodyType.Kinematic, radius: 0.3f, log: false);
+        });
+        var log = shot.Log();
+        int crossing = -1;
+        for (int step = 0; step < 40 && crossing < 0; step++)
+        {
+            shot.Body().Velocity = new Vector2(speed, 0f);
+            float before = shot.XY().X;
+            h.Steps(1);
+            if (log.Events.Count > 0)
+            {
+                crossing = step;
+                // the wall's near face is at 5.975: this step carried the shot's edge up to it or past
+                Assert.InRange(5.975f - 0.1f, before, shot.XY().X + 0.01f);
+            }
+        }
+        Assert.True(crossing >= 0, "the shot never touched the wall");
+        Assert.Equal("TriggerEnter wall", log.Events[0]);
+        Assert.DoesNotContain("TriggerEnter wall", log.Events.Skip(1));
+    }
+
     [Fact]
     public void MovingTheTransformTeleportsTheBody()
     {

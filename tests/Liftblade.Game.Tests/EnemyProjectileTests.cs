@@ -82,6 +82,49 @@ public class EnemyProjectileTests
         Assert.Equal(3, room.Game.Player!.GetComponent<PlayerController>()!.playerHP);
     }
 
+    /// <summary>The sniper's bolt, the fastest shot there is (and one five times faster, at the physics'
+    /// cap of two units a step), fired from far at a wall thinner than one step of its flight with the
+    /// player behind it, or at the player in the open: it bursts at what it meets first, the wall (in front
+    /// of it, the player unhurt) or the player (hurt, the bolt no farther than the step that reached it).</summary>
+    [Theory]
+    [InlineData(true, 20f)]
+    [InlineData(false, 20f)]
+    [InlineData(true, 100f)]
+    [InlineData(false, 100f)]
+    public void TheFastestBoltBurstsAtTheThinWallOrThePlayerItMeetsFirst(bool wall, float speed)
+    {
+        var room = new EnemyFixture();
+        var hero = room.Game.Player!.GetComponent<PlayerController>()!;
+        var at = EnemyFixture.Flat(hero.Transform.Position);
+        float wallFace = at.X - 2f - 0.025f;
+        if (wall)
+        {
+            var thin = room.World.CreateObject("ThinWall");
+            thin.Tag = EnemyProjectile.WallTag;
+            thin.Transform.Position = new Vector3(at.X - 2f, at.Y, 0f);
+            thin.AddComponent<BoxCollider2D>().Size = new Vector2(0.05f, 3f);
+        }
+        var bolt = room.World.Pool.Spawn(MoverTemplates.SpyderProjectile, new Vector3(at.X - 5f, at.Y, 0f), Quaternion.Identity)
+            .GetComponent<SpyderProj>()!;
+        bolt.direction = Vector3.UnitX;
+        bolt.id = 0;
+        bolt._speed = speed;
+        room.Game.Harness.Until(() => bolt.hit, 1f, "the bolt meets something");
+
+        float burst = bolt.Transform.Position.X, step = speed * room.World.Time.FixedDeltaTime;
+        if (wall)
+        {
+            Assert.InRange(burst, wallFace - 0.12f - step - 0.01f, wallFace);
+            room.Game.Seconds(0.5f);
+            Assert.Equal(3, hero.playerHP);
+        }
+        else
+        {
+            Assert.Equal(2, hero.playerHP);
+            Assert.InRange(burst, at.X - 0.5f, at.X + step);
+        }
+    }
+
     [Fact]
     public void ShotHurtsThePlayerOnceAndBurstsThere()
     {

@@ -145,8 +145,7 @@ public class SteadyStateTests
         var room = new EnemyFixture();
         PlayerController.Invincible = true;
         var game = room.Game;
-        // every kind whose shots the pool keeps for good; the sniper's bolts are left out: they are fast
-        // enough for the physics engine's continuous collision, which makes arrays of its own near walls
+        // every kind that shoots; the sniper's bolts are fast enough to be swept along each step
         var shooters = new List<Enemy>
         {
             room.Spawn<Launcher>(ShooterTemplates.Launcher, -3f, 1.5f),
@@ -155,6 +154,7 @@ public class SteadyStateTests
             room.Spawn<Strafer>(ShooterTemplates.Strafer, 3f, -1.5f),
             room.Spawn<BatBot>(MoverTemplates.BatBot, 0f, 2.5f),
             room.Spawn<Magibot>(MoverTemplates.Magibot, 0f, -2.5f),
+            room.Spawn<Spyder>(MoverTemplates.Spyder, -6f, 0.5f),
         };
         void Frames(int n)
         {

@@ -31,6 +31,9 @@ public abstract class Collider2D : Component
     /// <summary>The static body used while no ancestor has a Rigidbody2D.</summary>
     internal BodyHandle? OwnStatic;
     internal readonly Fixture?[] Fixtures = new Fixture?[3];
+    /// <summary>Each fixture's shape as the time-of-impact search reads it, made with the fixture so that
+    /// sweeping a fast body past it makes nothing.</summary>
+    internal readonly nkast.Aether.Physics2D.Collision.DistanceProxy[] Proxies = new nkast.Aether.Physics2D.Collision.DistanceProxy[3];
     internal int FixtureCount;
     internal Matrix3x2 BuiltPose;
     /// <summary>The pose relative to <see cref="PoseBody"/> as last worked out, at that transform clock.</summary>

@@ -39,39 +39,30 @@ internal sealed class ContactTracker
     readonly List<PairKey> _ended = new(64);
     readonly List<ContactEvent> _events = new(256);
     readonly List<ContactEvent> _exits = new(64);
+    /// <summary>Trigger pairs a fast body met part way through this step (see PhysicsWorld's sweep), in
+    /// the order it met them.</summary>
+    readonly List<(Collider2D A, Collider2D B)> _swept = new(16);
     int _stamp;
 
     public ContactTracker(World world) => _world = world;
 
+    /// <summary>A trigger pair that touched during the step about to run, though the step may carry the
+    /// fast one past it: it counts as touching for that step, as if the step had ended there.</summary>
+    public void AddSwept(Collider2D a, Collider2D b) => _swept.Add((a, b));
+
     public void Update(AWorld aether)
     {
         _stamp++;
+        // first the touches swept bodies met on the way, in the order they met them: a shot that met a
+        // wall before the player is told of the wall first
+        for (int i = 0; i < _swept.Count; i++) Touching(_swept[i].A, _swept[i].B, null);
+        _swept.Clear();
         var head = aether.ContactList;
         for (var contact = head.Next; contact != head; contact = contact.Next)
         {
             if (!contact.IsTouching) continue;
-            var fa = contact.FixtureA;
-            var fb = contact.FixtureB;
-            if (fa.Tag is not Collider2D ca || fb.Tag is not Collider2D cb || ca == cb) continue;
-            bool trigger = ca.BuiltTrigger || cb.BuiltTrigger;
-            bool swapped = ca.Id > cb.Id;
-            var key = swapped ? new PairKey(cb.Id, ca.Id, trigger) : new PairKey(ca.Id, cb.Id, trigger);
-            ref var state = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out bool existed);
-            if (existed && state.Stamp == _stamp) continue; // another fixture of the same pair
-            state.Stamp = _stamp;
-            state.A = swapped ? cb : ca;
-            state.B = swapped ? ca : cb;
-            if (!trigger && contact.Manifold.PointCount > 0)
-            {
-                contact.GetWorldManifold(out var normal, out FixedArray2<nkast.Aether.Physics2D.Common.Vector2> points);
-                var point = contact.Manifold.PointCount > 1
-                    ? new Vector2((points[0].X + points[1].X) * 0.5f, (points[0].Y + points[1].Y) * 0.5f)
-                    : new Vector2(points[0].X, points[0].Y);
-                var n = new Vector2(normal.X, normal.Y); // Aether's normal points from fixture A to B
-                state.Point = point;
-                state.Normal = swapped ? -n : n;
-            }
-            _events.Add(new ContactEvent(existed ? Phase.Stay : Phase.Enter, trigger, state.A, state.B, state.Point, state.Normal));
+            if (contact.FixtureA.Tag is not Collider2D ca || contact.FixtureB.Tag is not Collider2D cb) continue;
+            Touching(ca, cb, contact);
         }
 
         foreach (var (key, state) in _pairs)
@@ -86,6 +77,32 @@ internal sealed class ContactTracker
         // exits first: a pair that turned from solid to trigger ends before it starts again
         Deliver(_exits);
         Deliver(_events);
+    }
+
+    /// <summary>The pair touches this step: it enters, or stays; <paramref name="contact"/> gives a solid
+    /// pair its point and normal.</summary>
+    void Touching(Collider2D ca, Collider2D cb, nkast.Aether.Physics2D.Dynamics.Contacts.Contact? contact)
+    {
+        if (ca == cb) return;
+        bool trigger = ca.BuiltTrigger || cb.BuiltTrigger;
+        bool swapped = ca.Id > cb.Id;
+        var key = swapped ? new PairKey(cb.Id, ca.Id, trigger) : new PairKey(ca.Id, cb.Id, trigger);
+        ref var state = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out bool existed);
+        if (existed && state.Stamp == _stamp) return; // another fixture of the same pair
+        state.Stamp = _stamp;
+        state.A = swapped ? cb : ca;
+        state.B = swapped ? ca : cb;
+        if (!trigger && contact is not null && contact.Manifold.PointCount > 0)
+        {
+            contact.GetWorldManifold(out var normal, out FixedArray2<nkast.Aether.Physics2D.Common.Vector2> points);
+            var point = contact.Manifold.PointCount > 1
+                ? new Vector2((points[0].X + points[1].X) * 0.5f, (points[0].Y + points[1].Y) * 0.5f)
+                : new Vector2(points[0].X, points[0].Y);
+            var n = new Vector2(normal.X, normal.Y); // Aether's normal points from fixture A to B
+            state.Point = point;
+            state.Normal = swapped ? -n : n;
+        }
+        _events.Add(new ContactEvent(existed ? Phase.Stay : Phase.Enter, trigger, state.A, state.B, state.Point, state.Normal));
     }
 
     void Deliver(List<ContactEvent> events)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using AWorld = nkast.Aether.Physics2D.Dynamics.World;
@@ -26,9 +27,11 @@ namespace Liftblade.Engine.Physics;
 /// collider that is disabled, deactivated or destroyed loses its contacts at the next step, and the other
 /// side then gets the exit; behaviours that are destroyed or inactive get nothing. Within a step the
 /// exits are delivered before the enters and stays.</para>
-/// <para>Aether caps a body's travel at 2 units a step (100 units/s). Bodies moving more than 0.2 units in
-/// a step are swept against what they pass, so dashes and projectiles do not skip through thin walls;
-/// slower ones are not, which keeps the step free of garbage.</para>
+/// <para>Aether caps a body's travel at 2 units a step (100 units/s). A dynamic body about to move more than
+/// 0.2 units in a step is swept along it first (see <see cref="SweepStep"/>), so dashes and shots do not
+/// skip through thin walls: it stops for that step where it meets the first solid collider, and a trigger
+/// pair it meets on the way touches for that step even when the step carries it past. Aether's own
+/// continuous collision is off: it makes garbage for every pair it sweeps.</para>
 /// </summary>
 public sealed class PhysicsWorld
 {
@@ -38,6 +41,8 @@ public sealed class PhysicsWorld
     const float LongestRay = 10000f;
     /// <summary>A body moving farther than this in one step is swept against other bodies.</summary>
     const float SweepDistance = 0.2f;
+    /// <summary>Contacts made up front (see <see cref="PrimeContacts"/>): more than any room has at once.</summary>
+    const int PrimedContacts = 512;
 
     readonly string?[] _layerNames = new string?[32];
     /// <summary>Per layer, the layers it collides with.</summary>
@@ -61,6 +66,13 @@ public sealed class PhysicsWorld
     Vector2 _probeCentre;
     float _probeRadius;
 
+    // sweep state, kept in fields for the same reason
+    readonly QueryReportFixtureDelegate _sweepCallback;
+    readonly List<Fixture> _sweepCandidates = new(16);
+    readonly List<(Collider2D Own, Collider2D Other, float Time)> _sweptTouches = new(8);
+    TOIInput _toi = new();
+    Fixture? _sweepFixture;
+
     internal PhysicsWorld(World world)
     {
         _layerNames[0] = "Default";
@@ -71,6 +83,35 @@ public sealed class PhysicsWorld
         _contacts = new ContactTracker(world);
         _rayCallback = OnRayHit;
         _overlapCallback = OnOverlapCandidate;
+        _sweepCallback = OnSweepCandidate;
+        // every body that needs it is swept in PrepareBodies instead (the setting is Aether's, process-wide)
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
+        PrimeContacts();
+    }
+
+    /// <summary>Aether makes a contact object for every pair of fixtures whose boxes meet and keeps it for
+    /// reuse once they part, and grows its solver's buffers, its body lists and its box tree to the most
+    /// seen at once. Made here, once, rather than mid-fight whenever a crowd first comes closer than ever:
+    /// a pile of circles on two bodies far off (529 contacts; the game's rooms have fewer than 200) and
+    /// plenty of lone bodies beside them (the rooms have fewer than 60), stepped once and removed.</summary>
+    void PrimeContacts()
+    {
+        const int PerBody = 23, LoneBodies = 126;
+        var far = new AVector2(-1e5f, -1e5f);
+        var bodies = new Body[LoneBodies + 2];
+        bodies[0] = _aether.CreateBody(far, 0f, nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic);
+        bodies[1] = _aether.CreateBody(far, 0f, nkast.Aether.Physics2D.Dynamics.BodyType.Static);
+        for (int i = 0; i < PerBody; i++)
+        {
+            bodies[0].CreateCircle(0.5f, 1f);
+            bodies[1].CreateCircle(0.5f, 1f);
+        }
+        // static among themselves: no pairs, only room in the lists and the tree
+        for (int i = 2; i < bodies.Length; i++)
+            bodies[i] = _aether.CreateBody(far + new AVector2(10f + 2f * i, 0f), 0f, nkast.Aether.Physics2D.Dynamics.BodyType.Static);
+        for (int i = 2; i < bodies.Length; i++) bodies[i].CreateCircle(0.5f, 1f);
+        _aether.Step(1f / 60f);
+        foreach (var b in bodies) _aether.Remove(b);
     }
 
     /// <summary>Whether ray casts and overlap queries report trigger colliders (on by default; a layer mask
@@ -247,7 +288,6 @@ public sealed class PhysicsWorld
         if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(angle)) (p, angle) = (Vector3.Zero, 0f);
         var body = _aether.CreateBody(new AVector2(p.X, p.Y), angle * DegToRad, type);
         body.SleepingAllowed = false; // bodies are few; an awake world keeps contacts and teleports simple
-        body.IgnoreCCD = type != nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic; // swept by fast bodies only
         return new BodyHandle(body, t, rb)
         {
             SyncedPosition = new Vector2(p.X, p.Y),
@@ -382,6 +422,7 @@ public sealed class PhysicsWorld
         for (int i = 0; i < c.FixtureCount; i++)
         {
             var f = c.Fixtures[i]!;
+            c.Proxies[i] = new DistanceProxy(f.Shape, 0);
             f.Tag = c;
             f.Friction = 0f; // top-down: bodies slide along walls instead of sticking to them
             f.Restitution = c.Bounciness;
@@ -496,19 +537,124 @@ public sealed class PhysicsWorld
                 }
             }
             var v = FromAether(body.LinearVelocity);
+            var push = Vector2.Zero;
             if (rb.PendingForce != Vector2.Zero)
             {
                 if (rb.Simulated && rb.BodyType == BodyType.Dynamic)
                 {
-                    body.ApplyForce(ToAether(rb.PendingForce));
-                    v += rb.PendingForce / rb.Mass * dt; // what the step will make of it
+                    push = rb.PendingForce;
+                    v += push / rb.Mass * dt; // what the step will make of it
                 }
                 rb.PendingForce = Vector2.Zero;
             }
-            // Sweeping against walls costs Aether an allocation per nearby pair and step, so only bodies
-            // fast enough to skip through a wall in one step get it (dashes, projectiles).
-            body.IsBullet = rb.BodyType == BodyType.Dynamic && v.LengthSquared() * dt * dt > SweepDistance * SweepDistance;
+            if (rb.BodyType == BodyType.Dynamic && h.Enabled)
+            {
+                // where the step will take it: Aether damps the velocity before it moves the body
+                var travel = v * (dt * Math.Clamp(1f - dt * body.LinearDamping, 0f, 1f));
+                if (travel.LengthSquared() > SweepDistance * SweepDistance)
+                {
+                    float reach = SweepStep(body, travel);
+                    if (reach < 1f)
+                    {
+                        // only as far as what it meets: the same velocity scaled down, the push in it
+                        body.LinearVelocity = ToAether(v * reach);
+                        push = Vector2.Zero;
+                    }
+                }
+            }
+            if (push != Vector2.Zero) body.ApplyForce(ToAether(push));
         }
+    }
+
+    // ------------------------------------------------------------------ sweeping fast bodies
+
+    /// <summary>Sweeps <paramref name="body"/> along <paramref name="travel"/> (this step's motion) against
+    /// the fixtures of other bodies, each taken where it stands, and returns the share of the step it may
+    /// go: up to the first solid collider its own solid collider meets (1 when none). Trigger pairs met
+    /// before that are handed to the contact tracker in the order they were met, so a shot faster than its
+    /// own length still touches the wall or the player in its path. Pairs that already touch at the start
+    /// are left to the ordinary contacts.</summary>
+    float SweepStep(Body body, Vector2 travel)
+    {
+        float stop = 1f;
+        _sweptTouches.Clear();
+        body.GetTransform(out var from);
+        var to = from;
+        to.p += ToAether(travel);
+        var centre = body.WorldCenter;
+        var own = new nkast.Aether.Physics2D.Common.Sweep
+        {
+            LocalCenter = body.LocalCenter,
+            C0 = centre,
+            C = centre + ToAether(travel),
+            A0 = body.Rotation,
+            A = body.Rotation,
+        };
+        var fixtures = body.FixtureList;
+        for (int i = 0; i < fixtures.Count; i++)
+        {
+            var f = fixtures[i];
+            if (f.Tag is not Collider2D mine || !mine.FixturesOn) continue;
+            int mineIndex = Array.IndexOf(mine.Fixtures, f);
+            if (mineIndex < 0) continue;
+            f.Shape.ComputeAABB(out var box, ref from, 0);
+            f.Shape.ComputeAABB(out var endBox, ref to, 0);
+            box.Combine(ref endBox);
+            _sweepFixture = f;
+            _sweepCandidates.Clear();
+            _aether.QueryAABB(_sweepCallback, ref box);
+            _sweepFixture = null;
+            for (int j = 0; j < _sweepCandidates.Count; j++)
+            {
+                var g = _sweepCandidates[j];
+                var other = (Collider2D)g.Tag;
+                int otherIndex = Array.IndexOf(other.Fixtures, g);
+                if (otherIndex < 0) continue;
+                var ob = g.Body;
+                var at = ob.WorldCenter;
+                _toi.ProxyA = mine.Proxies[mineIndex];
+                _toi.ProxyB = other.Proxies[otherIndex];
+                _toi.SweepA = own;
+                _toi.SweepB = new nkast.Aether.Physics2D.Common.Sweep
+                {
+                    LocalCenter = ob.LocalCenter,
+                    C0 = at,
+                    C = at,
+                    A0 = ob.Rotation,
+                    A = ob.Rotation,
+                };
+                _toi.TMax = stop;
+                TimeOfImpact.CalculateTimeOfImpact(out var impact, ref _toi);
+                if (impact.State != TOIOutputState.Touching || !(impact.T > 0f) || impact.T >= stop) continue;
+                if (mine.BuiltTrigger || other.BuiltTrigger) AddInOrder(mine, other, impact.T);
+                else stop = impact.T;
+            }
+        }
+        for (int i = 0; i < _sweptTouches.Count; i++)
+        {
+            var (a, b, t) = _sweptTouches[i];
+            if (t < stop) _contacts.AddSwept(a, b);
+        }
+        _sweptTouches.Clear();
+        return stop;
+    }
+
+    void AddInOrder(Collider2D own, Collider2D other, float time)
+    {
+        int at = _sweptTouches.Count;
+        while (at > 0 && _sweptTouches[at - 1].Time > time) at--;
+        _sweptTouches.Insert(at, (own, other, time));
+    }
+
+    /// <summary>A fixture the swept one could meet: on another body, in collision and on a layer it
+    /// collides with.</summary>
+    bool OnSweepCandidate(Fixture g)
+    {
+        var f = _sweepFixture!;
+        if (g.Body == f.Body || g.Tag is not Collider2D { FixturesOn: true } || !g.Body.Enabled) return true;
+        if (!LayersCollide(f, g) || _sweepCandidates.Contains(g)) return true;
+        _sweepCandidates.Add(g);
+        return true;
     }
 
     void PullBodies()

@@ -62,7 +62,7 @@ public sealed class Boss3Proj : EnemyProjectile
         SetColliders(false);
     }
 
-    readonly List<Collider2D> _colliders = new();
+    readonly List<Collider2D> _colliders = new(4);
 
     void SetColliders(bool on)
     {

@@ -23,6 +23,8 @@ public sealed class Roller : Enemy
     const float DefaultMoveSpeed = 0.1f;
     const float BackOffFactor = 2.5f, RollFactor = 6f;
     const float AimReach = 0.55f;
+    /// <summary>How far towards its flight a copy is made from the middle of the one that split.</summary>
+    const float CloneLead = 0.02f;
     /// <summary>The room's enemy count at which no roller splits.</summary>
     public const int EnemyCap = 25;
     const float StartDelayFactor = 0.05f;
@@ -97,7 +99,9 @@ public sealed class Roller : Enemy
         bool roomFull = _gameManager.IsAlive() && _gameManager!.currentEnemyCount >= EnemyCap;
         if (_clonePrefab is not null && !roomFull)
         {
-            temp = Instantiate(_clonePrefab, Transform.Position, Quaternion.Identity);
+            // a hair along its own way: two balls on the very same spot part in whatever direction the
+            // physics happens to pick, often into each other
+            temp = Instantiate(_clonePrefab, Transform.Position - direction * CloneLead, Quaternion.Identity);
             var clone = temp.GetComponent<Roller>();
             clone?.LaunchAsClone(-direction);
             if (temp.IsAlive() && _gameManager.IsAlive()) _gameManager!.currentEnemyCount += 1;
