@@ -51,4 +51,26 @@ public readonly struct DrawItem
 public sealed class DrawList
 {
     public List<DrawItem> Items { get; } = new(256);
+
+    // the items as collected, and their sort keys: sorting the small keys and copying each item once is
+    // several times faster than sorting the items themselves
+    internal List<DrawItem> Collected { get; } = new(256);
+    internal DrawOrderKey[] Keys = new DrawOrderKey[256];
+}
+
+/// <summary>Where an item goes in the draw order: sorting order ascending, then higher y first, then
+/// the order collected.</summary>
+internal readonly struct DrawOrderKey(int sortingOrder, float sortY, int sequence, int index) : IComparable<DrawOrderKey>
+{
+    public readonly int SortingOrder = sortingOrder;
+    public readonly float SortY = sortY;
+    public readonly int Sequence = sequence;
+    public readonly int Index = index;
+
+    public int CompareTo(DrawOrderKey other)
+    {
+        if (SortingOrder != other.SortingOrder) return SortingOrder < other.SortingOrder ? -1 : 1;
+        if (SortY != other.SortY) return SortY > other.SortY ? -1 : 1;
+        return Sequence.CompareTo(other.Sequence);
+    }
 }

@@ -126,7 +126,7 @@ public sealed class RenderWorld
     public void CollectDrawables(DrawList list)
     {
         using var poses = DrawnPoses();
-        var items = list.Items;
+        var items = list.Collected;
         items.Clear();
         int seq = 0;
         foreach (var t in Trails)
@@ -170,14 +170,15 @@ public sealed class RenderWorld
                 Blend = l.Blend,
             });
         }
-        CollectionsMarshal.AsSpan(items).Sort(DrawOrder);
+        if (list.Keys.Length < items.Count) list.Keys = new DrawOrderKey[Math.Max(items.Count, 2 * list.Keys.Length)];
+        var keys = list.Keys.AsSpan(0, items.Count);
+        var collected = CollectionsMarshal.AsSpan(items);
+        for (int i = 0; i < collected.Length; i++)
+            keys[i] = new DrawOrderKey(collected[i].SortingOrder, collected[i].SortY, collected[i].Sequence, i);
+        keys.Sort();
+        var sorted = list.Items;
+        sorted.Clear();
+        foreach (var k in keys) sorted.Add(collected[k.Index]);
+        items.Clear();
     }
-
-    // a cached delegate: sorting through an IComparer would allocate a fresh one per call
-    static readonly Comparison<DrawItem> DrawOrder = static (a, b) =>
-    {
-        if (a.SortingOrder != b.SortingOrder) return a.SortingOrder < b.SortingOrder ? -1 : 1;
-        if (a.SortY != b.SortY) return a.SortY > b.SortY ? -1 : 1;
-        return a.Sequence.CompareTo(b.Sequence);
-    };
 }
