@@ -39,6 +39,20 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     readonly FramePacer _pacer = new();
     bool _vsyncOn;
     bool _drawFailed;
+    // the window on a software renderer: frames drawn and shown only where they change (null: swap whole frames)
+    SubBufferPresenter? _presenter;
+    readonly ScreenDamage _damage = new();
+    readonly RedrawCounts _redraw = new();
+    bool _frameKept;
+    Damage _frameDamage;
+    int _framesSinceSwap, _refreshRate = 60;
+    // the back buffer's size at the last swap: parts are shown only at that size (Mesa's software path
+    // makes the window's copy buffers at a swap, and a part past their edge is an X error, which ends the
+    // process)
+    Point _swappedSize;
+    /// <summary>Now and then the frame is swapped as usual: the device frees what was let go at swaps, and
+    /// anything the window system lost is shown again.</summary>
+    const int FramesBetweenSwaps = 600;
     bool _finished, _applyingSize, _started, _reported, _screenshotFailed;
     int _windowedWidth, _windowedHeight;
     // the window state the last run left, when this run remembers one (see WindowMemory)
@@ -138,6 +152,10 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _uiDrawer = new UIDrawer(_atlas, _batch);
         _present = new SpriteBatch(GraphicsDevice);
         _sizeLimit = BackBufferLimit.Query();
+        if (!_options.FullRedraw) _presenter = SubBufferPresenter.TryCreate();
+        _refreshRate = SdlLibrary.RefreshRate(Window.Handle) is > 0 and var hz ? hz : 60;
+        GraphicsDevice.DeviceResetting += (_, _) => _damage.Forget();
+        GraphicsDevice.DeviceReset += (_, _) => _damage.Forget();
         // the window manager keeps a dragged window within the limit; the host holds it there too for
         // whatever resizes it without asking
         SdlLibrary.SetWindowMaximumSize(Window.Handle, _sizeLimit, _sizeLimit);
@@ -201,12 +219,16 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         if (shoot) _screenshotTarget = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None);
 
         _drawFailed = false;
+        // drawn only where it changed when the window can show parts and the world is drawn straight in
+        _frameKept = _presenter is not null && !shoot && WorldLayout(world, w, h).View.IsWholeFactor;
         try
         {
             _atlas!.BeginFrame();
+            if (_frameKept) _batch!.BeginScreen(w, h, _atlas.WhiteTexel);
             DrawWorld(world, w, h);
             GraphicsDevice.Viewport = new Viewport(0, 0, w, h);
             _uiDrawer!.Draw(world, w, h);
+            if (_frameKept) EndScreen(w, h);
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
@@ -238,6 +260,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
     void DrawingFailed(World world, Exception ex)
     {
         _drawFailed = true;
+        _frameKept = false;
+        _batch?.AbandonScreen();
+        _damage.Forget();
         world.Errors.Report(ex, "window", "host", "drawing the frame");
         // a batch the failure left begun would refuse every later frame
         _present?.Dispose();
@@ -246,10 +271,40 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         catch (Exception again) when (again is InvalidOperationException or ArgumentException) { }
     }
 
-    /// <summary>Only a frame drawn whole reaches the screen.</summary>
+    /// <summary>The kept frame drawn where it changed (or whole, when a swap is due).</summary>
+    void EndScreen(int w, int h)
+    {
+        _frameDamage = _batch!.EndScreen(_damage, whole: SwapDue(new Point(w, h)));
+        _redraw.Count(_frameDamage, _damage);
+        if (_options.CheckRedraw && _frameDamage == Damage.Part) _redraw.Check(GraphicsDevice, _batch, w, h);
+    }
+
+    bool SwapDue(Point size) => _presenter is null || _framesSinceSwap >= FramesBetweenSwaps || size != _swappedSize;
+
+    /// <summary>Only a frame drawn whole reaches the screen: swapped, or, when the window shows parts, only
+    /// the parts that changed.</summary>
     protected override void EndDraw()
     {
-        if (!_drawFailed) base.EndDraw();
+        if (_drawFailed) return;
+        var pp = GraphicsDevice.PresentationParameters;
+        var size = new Point(pp.BackBufferWidth, pp.BackBufferHeight);
+        // a window the window system has resized ahead of the back buffer gets whole frames until they match
+        var window = Window.ClientBounds;
+        if (!_frameKept || SwapDue(size) || window.Width != size.X || window.Height != size.Y || !_presenter!.Ready())
+        {
+            base.EndDraw();
+            // a swap leaves the back buffer undefined
+            _damage.Forget();
+            _framesSinceSwap = 0;
+            _swappedSize = size;
+            return;
+        }
+        _framesSinceSwap++;
+        int h = pp.BackBufferHeight;
+        if (_frameDamage == Damage.All || SubBufferPresenter.TakeExposed())
+            _presenter.Show(new Rectangle(0, 0, pp.BackBufferWidth, h), h);
+        else if (_frameDamage == Damage.Part)
+            for (int i = 0; i < _damage.Rects.Count; i++) _presenter.Show(_damage.Rects[i], h);
     }
 
     /// <summary>The world target's size for the main camera on this screen, and where it lands.</summary>
@@ -274,7 +329,7 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             // a clear fills the whole screen whatever the viewport: with bars, they are cleared and the
             // room's background is painted over the rect instead
             bool bars = view.Width < screenW || view.Height < screenH;
-            if (bars) GraphicsDevice.Clear(XnaColor.Black);
+            if (bars) _batch!.Clear(XnaColor.Black);
             GraphicsDevice.Viewport = new Viewport(view.X, view.Y, view.Width, view.Height);
             _worldDrawer!.Draw(world, camera, tw, th, _screenshotTarget, paintBackground: bars);
             return;
@@ -346,7 +401,11 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         {
             Console.Error.WriteLine($"window: first frame drawn {_firstFrameAfterLaunch.TotalMilliseconds:0} ms after launch");
             Console.Error.WriteLine(_meter.Report("window"));
+            Console.Error.WriteLine(_presenter is null
+                ? $"window: every frame drawn whole ({(_options.FullRedraw ? "--full-redraw" : $"renderer {SubBufferPresenter.Renderer ?? "unknown"}")})"
+                : _redraw.Report());
         }
+        if (_options.CheckRedraw) Console.Error.WriteLine(_presenter is null ? "redraw check: nothing to check, every frame was drawn whole" : _redraw.CheckReport());
         _exitCode = RunEnd.Finish(_world, _options, Console.Error);
         if (_screenshotFailed && _exitCode == 0) _exitCode = Program.ErrorExitCode;
     }
@@ -381,7 +440,9 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
             _graphics.ApplyChanges();
             _applyingSize = false;
         }
-        double wait = _pacer.WaitBeforeFrame(_clock.Elapsed.TotalSeconds, cap);
+        // showing parts of the back buffer never waits for the display as a swap would: the sleep stands in
+        int rate = cap > 0 ? cap : vsync && _presenter is not null ? _refreshRate : 0;
+        double wait = _pacer.WaitBeforeFrame(_clock.Elapsed.TotalSeconds, rate);
         if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
     }
 

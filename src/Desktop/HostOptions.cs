@@ -45,6 +45,10 @@ public sealed record HostOptions
     public string? Scene { get; init; }
     /// <summary>Print the frames per second of the run at exit.</summary>
     public bool ReportFps { get; init; }
+    /// <summary>Draw and show every frame whole, even where the window could redraw only what changed.</summary>
+    public bool FullRedraw { get; init; }
+    /// <summary>Draw each frame drawn in part whole as well and count the pixels that differ (slow).</summary>
+    public bool CheckRedraw { get; init; }
 }
 
 /// <summary>What parsing the command line came to: options to run with, or an exit code (help was
@@ -79,12 +83,14 @@ public static class CommandLine
         var profile = new Option<string?>("--profile-address") { Description = "The web address the title's MAKER button opens (http or https).", HelpName = "URL" };
         var keepProgress = new Option<bool>("--keep-progress") { Description = "Save progress and resume it at the next start, as the phone builds do (off by default on a desktop)." };
         var fps = new Option<bool>("--fps") { Description = "Print the frames per second of the run at exit (with --no-vsync in a window for the raw speed)." };
+        var fullRedraw = new Option<bool>("--full-redraw") { Description = "Draw and show every frame whole (on a software renderer the window otherwise redraws only what changed)." };
+        var checkRedraw = new Option<bool>("--check-redraw") { Description = "Also draw each frame drawn in part whole, and print at exit how many pixels differed (slow)." };
         var scene = new Option<string?>("--scene") { Description = "Show a built-in host scene instead of the game: " + string.Join(", ", HostScenes.Names) + ".", HelpName = "NAME" };
 
         var root = new RootCommand("Liftblade: a 2D action game of swords, dashes and robots, room by room up the tower.")
         {
             headless, frames, seconds, screenshot, state, seed, platform, dataDir, start, window, fullscreen,
-            noVsync, frameTime, autoplay, invincible, keepProgress, profile, scene, fps,
+            noVsync, frameTime, autoplay, invincible, keepProgress, profile, scene, fps, fullRedraw, checkRedraw,
         };
 
         var result = root.Parse(args);
@@ -122,6 +128,8 @@ public static class CommandLine
             ProfileAddress = result.GetValue(profile),
             Scene = result.GetValue(scene),
             ReportFps = result.GetValue(fps),
+            FullRedraw = result.GetValue(fullRedraw),
+            CheckRedraw = result.GetValue(checkRedraw),
         };
 
         if (o.Frames is < 1) return Fail("--frames must be 1 or more");
@@ -134,6 +142,7 @@ public static class CommandLine
             return Fail($"--profile-address wants a web address starting http:// or https:// (got '{address}')");
         if (o.State is { } statePath && StateDump.TargetProblem(statePath) is { } problem)
             return Fail($"--state '{statePath}' {problem}");
+        if (o.CheckRedraw && o.FullRedraw) return Fail("--check-redraw checks the redraw of what changed; drop --full-redraw");
         if (o.Scene is { } name && !HostScenes.Names.Contains(name))
             return Fail($"--scene must be one of {string.Join(", ", HostScenes.Names)} (got '{name}')");
 
@@ -154,6 +163,7 @@ public static class CommandLine
         if (isHeadless)
         {
             if (o.Screenshot is not null) return Fail("--screenshot needs a window; drop --headless (use xvfb-run without a display)");
+            if (o.CheckRedraw) return Fail("--check-redraw needs a window; drop --headless (use xvfb-run without a display)");
             if (o.Frames is null && o.Seconds is null) return Fail("--headless needs --frames N or --seconds S to know when to stop");
         }
         return new ParseOutcome(o, 0, null);

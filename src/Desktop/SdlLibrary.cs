@@ -55,6 +55,32 @@ internal static class SdlLibrary
     }
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    delegate IntPtr GetGlStringCall(int name);
+
+    /// <summary>glGetString of the current GL context (call on the thread that draws), or null.</summary>
+    public static string? GlString(int name)
+    {
+        if (!TryGetExport("SDL_GL_GetProcAddress", out var f)) return null;
+        var address = Marshal.GetDelegateForFunctionPointer<GetProcAddressCall>(f)("glGetString");
+        if (address == IntPtr.Zero) return null;
+        var text = Marshal.GetDelegateForFunctionPointer<GetGlStringCall>(address)(name);
+        return text == IntPtr.Zero ? null : Marshal.PtrToStringUTF8(text);
+    }
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    delegate int GetDisplayModeCall(IntPtr window, [Out] int[] mode);
+
+    /// <summary>The refresh rate of the display the window is on, in Hz, or null when SDL does not say.</summary>
+    public static int? RefreshRate(IntPtr window)
+    {
+        if (window == IntPtr.Zero || !TryGetExport("SDL_GetWindowDisplayMode", out var f)) return null;
+        // SDL_DisplayMode: format, w, h, refresh_rate, then a driver pointer
+        var mode = new int[8];
+        if (Marshal.GetDelegateForFunctionPointer<GetDisplayModeCall>(f)(window, mode) != 0) return null;
+        return mode[3] > 0 ? mode[3] : null;
+    }
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     delegate void SetWindowSizeCall(IntPtr window, int width, int height);
 
     /// <summary>The largest size the window system should let the window take.</summary>

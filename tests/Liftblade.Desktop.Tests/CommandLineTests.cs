@@ -58,6 +58,8 @@ public class CommandLineTests
     [InlineData("--headless")]                             // would never stop
     [InlineData("--headless", "--frames", "5", "--screenshot", "x.png")]
     [InlineData("--scene", "NoSuchScene")]
+    [InlineData("--check-redraw", "--full-redraw")]           // nothing left to check
+    [InlineData("--headless", "--frames", "5", "--check-redraw")]
     [InlineData("--seed")]
     [InlineData("--headless", "--seconds", "1", "--frame-time", "1e-50")] // rounds to no time at all
     [InlineData("--headless", "--seconds", "1", "--frame-time", "1e-9")]  // a billion frames a second

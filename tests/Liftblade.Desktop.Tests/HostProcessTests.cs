@@ -120,6 +120,26 @@ public class HostProcessTests(ITestOutputHelper output)
         Assert.Equal("0", bytes);
     }
 
+    [Fact]
+    public void A_fight_drawn_only_where_it_changes_comes_out_as_the_whole_frames_would()
+    {
+        if (!CanOpenWindow()) return;
+        // the busiest room played by the autoplay, one 60 Hz step a frame: robots, shots, bursts, the
+        // player's sword and dash, the HUD. Each frame drawn in part is drawn whole as well and compared.
+        var r = Run(window: true, ["--start", "70", "--autoplay", "--invincible", "--frames", "300", "--no-vsync", "--frame-time", "0.0166667", "--check-redraw", "--fps"]);
+        Assert.True(r.Code == 0, $"exit {r.Code}: {r.Err}");
+        if (r.Err.Contains("redraw check: nothing to check"))
+        {
+            // a GPU: every frame is swapped whole
+            output.WriteLine("SKIPPED: this renderer draws every frame whole");
+            return;
+        }
+        var m = System.Text.RegularExpressions.Regex.Match(r.Err, @"redraw check: (\d+) frames drawn in part, (\d+) pixels differed");
+        Assert.True(m.Success, r.Err);
+        Assert.True(int.Parse(m.Groups[1].Value) > 200, r.Err);
+        Assert.True(m.Groups[2].Value == "0", r.Err);
+    }
+
     /// <summary>The demo's wall (x 3..4, y −1.5..2.5 in world units, camera at the origin showing 11.25 units)
     /// lands where 64 screen pixels a unit put it, inside black bars when the window is not a whole multiple;
     /// the HUD button where the 1920x1080 layout scaled to the window puts it.</summary>

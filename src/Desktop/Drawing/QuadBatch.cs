@@ -10,7 +10,7 @@ namespace Liftblade.Desktop.Drawing;
 /// atlas a whole frame is a handful of calls. Premultiplied colours throughout; point sampling keeps the
 /// pixels square. Nothing is allocated once the buffers have grown.
 /// </summary>
-public sealed class QuadBatch : IDisposable
+public sealed partial class QuadBatch : IDisposable
 {
     /// <summary>Quads in one call: their indices still fit 16 bits.</summary>
     const int MaxQuads = 8192;
@@ -28,7 +28,7 @@ public sealed class QuadBatch : IDisposable
     readonly GraphicsDevice _device;
     readonly BasicEffect _effect;
     readonly VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[MaxQuads * 4];
-    int _quads;
+    int _quads, _width, _height;
     Texture2D? _texture;
     BlendState _blend = BlendState.AlphaBlend;
 
@@ -36,6 +36,8 @@ public sealed class QuadBatch : IDisposable
     {
         _device = device;
         _effect = new BasicEffect(device) { VertexColorEnabled = true, TextureEnabled = true, LightingEnabled = false };
+        _effect.World = Matrix.Identity;
+        _effect.View = Matrix.Identity;
     }
 
     /// <summary>Draws made from now on land in a <paramref name="width"/>×<paramref name="height"/> pixel
@@ -43,9 +45,16 @@ public sealed class QuadBatch : IDisposable
     public void Begin(int width, int height)
     {
         Flush();
-        _effect.World = Matrix.Identity;
-        _effect.View = Matrix.Identity;
-        _effect.Projection = Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, -1);
+        _width = width;
+        _height = height;
+    }
+
+    /// <summary>Clears the whole target (whatever the viewport) to <paramref name="color"/>.</summary>
+    public void Clear(XnaColor color)
+    {
+        Flush();
+        if (Keeping) KeepClear(color);
+        else _device.Clear(color);
     }
 
     public void SetBlend(BlendState blend)
@@ -118,19 +127,49 @@ public sealed class QuadBatch : IDisposable
     static ref VertexPositionColorTexture Unsafe4(ref VertexPositionColorTexture first, int i) =>
         ref System.Runtime.CompilerServices.Unsafe.Add(ref first, i);
 
-    /// <summary>Sends what is waiting. Call before changing the render target or viewport, and at the end.</summary>
+    /// <summary>Sends what is waiting (or keeps it for the screen's frame). Call before changing the render
+    /// target or viewport, and at the end.</summary>
     public void Flush()
     {
         if (_quads == 0 || _texture is null) return;
-        _device.BlendState = _blend;
-        _device.DepthStencilState = DepthStencilState.None;
-        _device.RasterizerState = RasterizerState.CullNone;
-        _effect.Texture = _texture;
-        _effect.CurrentTechnique.Passes[0].Apply();
-        _device.SamplerStates[0] = SamplerState.PointClamp;
-        _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, _quads * 4, Indices, 0, _quads * 2);
+        if (Keeping) Keep(_texture, _blend, _vertices.AsSpan(0, _quads * 4));
+        else Send(_texture, _blend, _width, _height, _vertices, 0, _quads, null);
         _quads = 0;
     }
+
+    /// <summary>Draws quads [first, first + count) of <paramref name="vertices"/> in a
+    /// <paramref name="width"/>×<paramref name="height"/> pixel space over the current viewport, only inside
+    /// <paramref name="scissor"/> (target pixels) when one is given.</summary>
+    void Send(Texture2D texture, BlendState blend, int width, int height, VertexPositionColorTexture[] vertices, int first, int count,
+        Rectangle? scissor)
+    {
+        if (count == 0) return;
+        _device.BlendState = blend;
+        _device.DepthStencilState = DepthStencilState.None;
+        if (scissor is { } s)
+        {
+            _device.RasterizerState = Scissored;
+            _device.ScissorRectangle = s;
+        }
+        else _device.RasterizerState = RasterizerState.CullNone;
+        if (width != _projectedWidth || height != _projectedHeight)
+        {
+            _projectedWidth = width;
+            _projectedHeight = height;
+            _effect.Projection = Matrix.CreateOrthographicOffCenter(0, width, height, 0, 0, -1);
+        }
+        _effect.Texture = texture;
+        _effect.CurrentTechnique.Passes[0].Apply();
+        _device.SamplerStates[0] = SamplerState.PointClamp;
+        for (int at = first, end = first + count; at < end; at += MaxQuads)
+        {
+            int n = Math.Min(MaxQuads, end - at);
+            _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, at * 4, n * 4, Indices, 0, n * 2);
+        }
+    }
+
+    int _projectedWidth = -1, _projectedHeight = -1;
+    static readonly RasterizerState Scissored = new() { Name = "Scissored", CullMode = CullMode.None, ScissorTestEnable = true };
 
     static short[] MakeIndices()
     {

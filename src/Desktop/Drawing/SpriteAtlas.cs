@@ -23,13 +23,13 @@ public sealed class AtlasSlot(Texture2D texture, Rectangle source, int generatio
 /// instead of ending one at each change of sprite. Sprites are packed on shelves the first time they are
 /// drawn (only what the title shows is uploaded before its first frame), with a clear pixel between them
 /// so a turned or stretched sprite never samples its neighbour. Pixels are premultiplied on upload because
-/// every batch blends premultiplied. Each page keeps a band at the bottom for pictures made anew every frame
-/// (<see cref="Scratch"/>). Sprites made at run time come and go: when the pages fill, the live sprites are
-/// packed again from scratch at the start of the next frame.
+/// every batch blends premultiplied. A packed sprite's texels never change where they are (the window's
+/// partial redraw relies on it). Sprites made at run time come and go: when the pages fill, the live sprites
+/// are packed again from scratch, on new pages, at the start of the next frame.
 /// </summary>
 public sealed class SpriteAtlas : IDisposable
 {
-    public const int PageSize = 2048, ScratchHeight = 512;
+    public const int PageSize = 2048;
     /// <summary>Sprites larger than this either way get a texture of their own.</summary>
     const int LargestPacked = 512;
     const int MaxPages = 4;
@@ -51,12 +51,6 @@ public sealed class SpriteAtlas : IDisposable
 
     /// <summary>A fully white pixel on the first page, for flat colours, lines and trails.</summary>
     public AtlasSlot WhiteTexel { get; private set; }
-
-    /// <summary>The first page: its bottom band takes each frame's made-up pictures.</summary>
-    public Texture2D ScratchPage => _pages[0].Texture;
-
-    /// <summary>Rows of the first page from which the scratch band starts.</summary>
-    public static int ScratchTop => PageSize - ScratchHeight;
 
     public int PageCount => _pages.Count;
 
@@ -134,8 +128,7 @@ public sealed class SpriteAtlas : IDisposable
     Page AddPage()
     {
         var tex = new Texture2D(_device, PageSize, PageSize, false, SurfaceFormat.Color) { Name = $"atlas {_pages.Count}" };
-        // the first page keeps its bottom band for the scratch pictures
-        var page = new Page(tex, _pages.Count == 0 ? ScratchTop : PageSize);
+        var page = new Page(tex);
         _pages.Add(page);
         return page;
     }
@@ -168,9 +161,6 @@ public sealed class SpriteAtlas : IDisposable
             }
         texture.SetData(0, new Rectangle(rect.X, rect.Y, gw, gh), _upload, 0, n);
     }
-
-    /// <summary>Writes already premultiplied rows into the scratch band of the first page.</summary>
-    public void UploadScratch(Rectangle rect, byte[] rgba) => ScratchPage.SetData(0, rect, rgba, 0, rect.Width * rect.Height * 4);
 
     public static byte[] Premultiply(byte[] rgba)
     {
@@ -213,7 +203,7 @@ public sealed class SpriteAtlas : IDisposable
     }
 
     /// <summary>A page packed in shelves: rows of sprites, each shelf as tall as its tallest.</summary>
-    sealed class Page(Texture2D texture, int usableHeight)
+    sealed class Page(Texture2D texture)
     {
         readonly List<(int Y, int Height, int X)> _shelves = new();
         int _nextY;
@@ -233,7 +223,7 @@ public sealed class SpriteAtlas : IDisposable
                     return true;
                 }
             }
-            if (_nextY + h <= usableHeight && w <= PageSize)
+            if (_nextY + h <= PageSize && w <= PageSize)
             {
                 _shelves.Add((_nextY, h, w));
                 at = new Point(0, _nextY);

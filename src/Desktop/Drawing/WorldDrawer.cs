@@ -112,12 +112,14 @@ public sealed class WorldDrawer : IDisposable
         var layer = _layerTarget!;
         var scale = new XnaVector2((float)width / layer.Width, (float)height / layer.Height);
         _batch.SetBlend(BlendState.Opaque);
-        if (bars || _patches.Count > MaxPatches || _patchedCover > MaxPatchedCover * layer.Width * layer.Height)
+        // a screen kept to be drawn where it changes is drawn in pieces: there one copy fills each pixel once,
+        // where the clear and the patches would fill the patches' pixels twice
+        if (bars || _batch.KeepingScreen || _patches.Count > MaxPatches || _patchedCover > MaxPatchedCover * layer.Width * layer.Height)
         {
             _batch.Draw(layer, layer.Bounds, XnaVector2.Zero, XnaVector2.Zero, scale, 0f, SpriteEffects.None, XnaColor.White);
             return;
         }
-        _device.Clear(_flat);
+        _batch.Clear(_flat);
         foreach (var r in _patches)
             _batch.Draw(layer, r, new XnaVector2(r.X * scale.X, r.Y * scale.Y), XnaVector2.Zero, scale, 0f, SpriteEffects.None, XnaColor.White);
     }
@@ -142,7 +144,7 @@ public sealed class WorldDrawer : IDisposable
     {
         if (!paint)
         {
-            _device.Clear(background);
+            _batch.Clear(background);
             return;
         }
         var white = _atlas.WhiteTexel;
@@ -171,7 +173,8 @@ public sealed class WorldDrawer : IDisposable
             _layerTarget = new RenderTarget2D(_device, viewport.Width, viewport.Height, false, SurfaceFormat.Color, DepthFormat.None);
         }
         _device.SetRenderTarget(_layerTarget);
-        _device.Clear(background);
+        _batch.Changed(_layerTarget!);
+        _batch.Clear(background);
         _batch.Begin(width, height);
         try
         {
