@@ -224,6 +224,8 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         try
         {
             _atlas!.BeginFrame();
+            // after the first frame, which is what a player waits for at launch
+            if (_meter.Frames > 0) WarmAtlas();
             if (_frameKept) _batch!.BeginScreen(w, h, _atlas.WhiteTexel);
             DrawWorld(world, w, h);
             GraphicsDevice.Viewport = new Viewport(0, 0, w, h);
@@ -254,6 +256,22 @@ public sealed class DesktopHost : Microsoft.Xna.Framework.Game
         _meter.Tick();
         if (_finished) Finish();
     }
+
+    /// <summary>The game's pictures go into the atlas a few a frame from the first frame on, so one first
+    /// shown in a fight (a burst, a robot's shot) is not uploaded, nor its place made, in the middle of it.</summary>
+    void WarmAtlas()
+    {
+        if (_unwarmed is null)
+        {
+            _unwarmed = new Queue<Engine.Rendering.Sprite>();
+            var library = Game.Content.Art.Library;
+            foreach (var name in library.SpriteNames) _unwarmed.Enqueue(library.Get(name));
+        }
+        for (int i = 0; i < SpritesWarmedAFrame && _unwarmed.TryDequeue(out var sprite); i++) _atlas!.Get(sprite);
+    }
+
+    Queue<Engine.Rendering.Sprite>? _unwarmed;
+    const int SpritesWarmedAFrame = 24;
 
     /// <summary>A frame that could not be drawn is logged with what was being done and not shown: the window
     /// keeps the last frame that was drawn whole, and the game goes on; the next frame is drawn afresh.</summary>
