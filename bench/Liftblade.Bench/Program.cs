@@ -13,6 +13,8 @@ using Liftblade.Game.Player;
 // the frames run here. Every scenario but the run through rooms is steady play, where every hit, shot,
 // cast and flash reuses what the first ones made: 0 bytes. The run through rooms also loads rooms and
 // brings their robots in; those building frames are counted apart, and its play frames beside them.
+// One run in a few of that scenario shows about 98 KB in a play frame: the runtime's cast cache, emptied
+// by a collection that the room's set-up caused, growing back on the next casts. It is not the game's.
 // Run in Release: dotnet run -c Release --project bench/Liftblade.Bench [-- [--trace] scenario ...]
 
 var scenarios = new (string Name, Func<Scenario> Make)[]
@@ -69,7 +71,7 @@ sealed class Scenario
         {
             EachFrame?.Invoke(i);
             int objects = Harness.World.Objects.Count;
-            long made = Harness.World.ObjectsMade;
+            long made = Harness.World.ObjectsMade, shapes = Harness.World.Physics.ShapesMade;
             loaded = false;
             long before = GC.GetAllocatedBytesForCurrentThread();
             Harness.Frames(1);
@@ -77,13 +79,15 @@ sealed class Scenario
             total += bytes;
             if (bytes > 0) allocating++;
             // a frame that loads a room or builds objects afresh (a room's robots coming in, a pool's first
-            // copies) is set-up; every other frame is play, where nothing should be allocated
-            if (loaded || Harness.World.ObjectsMade != made)
+            // copies, the physics shapes of what came into play for the first time) is set-up; every
+            // other frame is play, where nothing should be allocated
+            bool setUp = loaded || Harness.World.ObjectsMade != made || Harness.World.Physics.ShapesMade != shapes;
+            if (setUp)
             {
                 buildingFrames++;
                 building += bytes;
             }
-            if (trace && bytes > 0) Trace(i, bytes, objects);
+            if (trace && bytes > 0) Trace(i, bytes, objects, setUp);
         }
         double seconds = clock.Elapsed.TotalSeconds;
         Harness.World.Scenes.SceneLoaded -= Loaded;
@@ -95,11 +99,11 @@ sealed class Scenario
     public readonly record struct Result(double BytesPerFrame, int AllocatingFrames, int Frames, int BuildingFrames,
         double BytesPerPlayFrame, double FramesPerSecond);
 
-    void Trace(int frame, long bytes, int objectsBefore)
+    void Trace(int frame, long bytes, int objectsBefore, bool building)
     {
         var all = Harness.World.Objects;
         var made = string.Join(", ", Enumerable.Range(objectsBefore, Math.Max(0, all.Count - objectsBefore)).Select(i => all[i].Name).Distinct());
-        Console.WriteLine($"  frame {frame}: {bytes} B{(made.Length > 0 ? "; made " + made : "")}");
+        Console.WriteLine($"  frame {frame}: {bytes} B{(building ? " (set-up)" : "")}{(made.Length > 0 ? "; made " + made : "")}");
     }
 
     static Harness Game(bool invincible = true, bool autoplay = false)

@@ -20,6 +20,28 @@ internal sealed class BehaviourTypeInfo
         HasUpdate = Overrides(t, nameof(Behaviour.Update));
         HasFixedUpdate = Overrides(t, nameof(Behaviour.FixedUpdate));
         HasLateUpdate = Overrides(t, nameof(Behaviour.LateUpdate));
+        BuildOwnMethods();
+    }
+
+    /// <summary>Makes the delegate of every parameterless method the game's own types declare now, while
+    /// the type's first copy is built: a name first called by a delayed call mid-fight (a robot's first
+    /// death, its first charge) cost reflection garbage in that frame. The engine's own methods are still
+    /// looked up when first named.</summary>
+    void BuildOwnMethods()
+    {
+        for (var t = _type; t is not null && t != typeof(Behaviour) && t.Assembly != typeof(Behaviour).Assembly; t = t.BaseType)
+        {
+            Func<MethodInfo, Action<Behaviour>>? plain = null;
+            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                // the nearest declaration wins, as in Build; compiler-made methods are never named
+                if (m.ReturnType != typeof(void) || m.IsGenericMethodDefinition || m.Name.Contains('<')
+                    || m.GetParameters().Length != 0 || _methods.ContainsKey(m.Name)) continue;
+                plain ??= typeof(BehaviourTypeInfo).GetMethod(nameof(Wrap), BindingFlags.Static | BindingFlags.NonPublic)!
+                    .MakeGenericMethod(t).CreateDelegate<Func<MethodInfo, Action<Behaviour>>>();
+                _methods[m.Name] = plain(m);
+            }
+        }
     }
 
     public static BehaviourTypeInfo For(Type t) => Cache.GetOrAdd(t, static t => new BehaviourTypeInfo(t));

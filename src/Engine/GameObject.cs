@@ -83,6 +83,7 @@ public sealed class GameObject
     }
 
     /// <summary>Adds this object's components of type T to <paramref name="results"/> (not cleared).</summary>
+    /// <summary>Adds every T on this object to <paramref name="results"/>, which is not cleared first.</summary>
     public void GetComponents<T>(List<T> results) where T : class
     {
         foreach (var c in Components)

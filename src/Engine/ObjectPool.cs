@@ -20,7 +20,9 @@ public sealed class ObjectPool
 {
     readonly World _world;
     readonly Dictionary<ObjectTemplate, Stack<GameObject>> _idle = new();
-    readonly List<(GameObject Obj, int Use, double Due)> _delayed = new();
+    /// <summary>Copies made of each template and not found destroyed: its idle stack has room for them all.</summary>
+    readonly Dictionary<ObjectTemplate, int> _copies = new();
+    readonly List<(GameObject Obj, int Use, double Due)> _delayed = new(64);
 
     internal ObjectPool(World world) => _world = world;
 
@@ -33,7 +35,11 @@ public sealed class ObjectPool
             {
                 var o = idle.Pop();
                 // a scene load (or anyone) may have destroyed it while it waited
-                if (o.IsDestroyed || o.PendingDestroy) continue;
+                if (o.IsDestroyed || o.PendingDestroy)
+                {
+                    _copies[template]--;
+                    continue;
+                }
                 var t = o.Transform;
                 if (parent is not null && !parent.GameObject.IsDestroyed) t.SetParent(parent, false);
                 t.Position = position;
@@ -48,6 +54,12 @@ public sealed class ObjectPool
         var made = _world.Instantiate(template, position, rotation, parent);
         made.PooledFrom = template;
         made.PooledScale = made.Transform.LocalScale;
+        // room for every copy made to wait at once, made now with the copy rather than when the most are
+        // handed back together mid-fight
+        if (idle is null) _idle[template] = idle = new Stack<GameObject>(4);
+        _copies.TryGetValue(template, out int copies);
+        _copies[template] = ++copies;
+        idle.EnsureCapacity(copies);
         return made;
     }
 

@@ -18,8 +18,9 @@ public sealed partial class World
     readonly List<Behaviour> _behaviours = new();
     // the behaviours that have each step, in the order of _behaviours, so a step visits only its own
     readonly List<Behaviour> _fixedUpdaters = new(), _updaters = new(), _lateUpdaters = new();
-    readonly List<Behaviour> _pendingStarts = new();
-    readonly List<Behaviour> _startBatch = new();
+    // room for a boss's whole volley of pooled shots starting again in one frame
+    readonly List<Behaviour> _pendingStarts = new(128);
+    readonly List<Behaviour> _startBatch = new(128);
     double _fixedAccumulator;
     /// <summary>Counts changes of any transform's pose or parent (see <see cref="Transform.Version"/>).</summary>
     internal long TransformClock;

@@ -144,6 +144,32 @@ public class ObjectPoolTests
     }
 
     [Fact]
+    public void Handing_back_more_copies_at_once_than_ever_before_allocates_nothing()
+    {
+        const int Copies = 9;
+        var h = new Harness();
+        var kinds = new[] { Spark(logged: false).Template, Spark(logged: false).Template };
+        foreach (var kind in kinds)
+            for (int i = 0; i < 2; i++) h.World.Pool.Spawn(kind, Vector3.Zero);
+        h.Seconds(0.3f); // two uses of each, start to end
+
+        long FirstBigReturn(ObjectTemplate kind)
+        {
+            for (int i = 0; i < Copies; i++) h.World.Pool.Spawn(kind, new Vector3(i, 0, 0));
+            h.Frames(1);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            h.Seconds(0.3f); // all nine end their flash and come back together, a first for the kind
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(Copies, h.World.Pool.IdleCount(kind));
+            return allocated;
+        }
+        // a loaded machine may add one stray burst to a window: the second kind decides
+        long allocated = FirstBigReturn(kinds[0]);
+        if (allocated != 0) allocated = FirstBigReturn(kinds[1]);
+        Assert.True(allocated == 0, $"{allocated} bytes allocated handing back nine copies, for both kinds");
+    }
+
+    [Fact]
     public void Releasing_what_the_pool_did_not_make_destroys_it_and_a_second_release_is_harmless()
     {
         var h = new Harness();

@@ -26,6 +26,39 @@ public class SchedulingTests
         bool D() { Log.Add("D"); return true; } // a result is dropped, the call still runs
     }
 
+    sealed class Turret : Behaviour
+    {
+        public int Charges, Shots, Reloads;
+        public void Charge() => Charges++;
+        public void Fire() => Shots++;
+        public void Reload() => Reloads++;
+    }
+
+    [Fact]
+    public void ADelayedCallByANameNotCalledBeforeAllocatesNothing()
+    {
+        var h = new Harness();
+        Turret turret = null!;
+        h.World.Build(() => turret = h.World.CreateObject("turret").AddComponent<Turret>());
+        h.Frames(1);
+        turret.Invoke(nameof(Turret.Charge), 0.05f); // the scheduler's own lists have grown
+        h.Seconds(0.1f);
+
+        long FirstCall(string name)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            turret.Invoke(name, 0.05f);
+            h.Seconds(0.1f);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        // a loaded machine may add one stray burst to a window: a second new name decides
+        long allocated = FirstCall(nameof(Turret.Fire));
+        if (allocated != 0) allocated = FirstCall(nameof(Turret.Reload));
+
+        Assert.Equal(1, turret.Shots);
+        Assert.True(allocated == 0, $"{allocated} bytes allocated by the first call of a name, twice");
+    }
+
     [Fact]
     public void DueCallsRunInDueOrderTiesInSchedulingOrder()
     {

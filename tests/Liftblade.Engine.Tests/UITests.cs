@@ -472,6 +472,48 @@ public class UITests
 
 public class UISteadyStateTests
 {
+    /// <summary>Popups made hidden with the screen, shown for the first time mid-run (a skill's first
+    /// pick-up): a showing and its first frames allocate nothing.</summary>
+    [Fact]
+    public void APanelShownForTheFirstTimeAllocatesNothing()
+    {
+        var f = new UIFixture(1280, 720);
+        f.Panel("Bar", new(0.5f, 1f), new(0, -40), new(400, 40));
+        GameObject Popup(string name)
+        {
+            var popup = f.Panel(name, new(0.5f), Vector2.Zero, new(600, 400));
+            for (int i = 0; i < 60; i++) f.Panel("Row" + i, new(0.5f), new(0, -180 + i * 6), new(500, 4), popup);
+            popup.SetActive(false);
+            return popup;
+        }
+        var popups = new[] { Popup("Popup"), Popup("Other") };
+        var items = new List<UIDrawItem>(256);
+        void Frames()
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                f.H.Frames(1);
+                f.World.UI.CollectDrawables(items);
+            }
+        }
+        Frames();
+
+        long FirstShowing(GameObject popup)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            popup.SetActive(true);
+            Frames();
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(items.Count >= 62, $"{items.Count} drawn");
+            popup.SetActive(false);
+            return allocated;
+        }
+        // a loaded machine may add one stray burst to a window: the second popup decides
+        long allocated = FirstShowing(popups[0]);
+        if (allocated != 0) allocated = FirstShowing(popups[1]);
+        Assert.True(allocated == 0, $"{allocated} bytes allocated by a popup's first showing, twice");
+    }
+
     [Fact]
     public void AHudInUseAllocatesNothingOnceWarm()
     {

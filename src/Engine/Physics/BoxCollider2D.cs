@@ -26,6 +26,13 @@ public sealed class BoxCollider2D : Collider2D
 
     Vector2 Corner(int i, Vector2 h) => Offset + new Vector2(i is 0 or 3 ? -h.X : h.X, i < 2 ? -h.Y : h.Y);
 
+    internal override bool Reshape(in Matrix3x2 pose)
+    {
+        var h = new Vector2(MathF.Abs(_size.X), MathF.Abs(_size.Y)) * 0.5f;
+        return FixtureCount == 1 && ColliderShapes.ReshapeQuad(Fixtures[0]!, ref Proxies[0], pose,
+            Corner(0, h), Corner(1, h), Corner(2, h), Corner(3, h));
+    }
+
     internal override int BuildFixtures(Body body, in Matrix3x2 pose, Fixture?[] into)
     {
         var h = new Vector2(MathF.Abs(_size.X), MathF.Abs(_size.Y)) * 0.5f;

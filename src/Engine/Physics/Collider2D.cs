@@ -26,6 +26,8 @@ public abstract class Collider2D : Component
     internal bool FixturesOn;
     /// <summary>Shape, flags or matrix changed: rebuild the fixtures at the next step.</summary>
     internal bool ShapeDirty = true;
+    /// <summary>Whether its fixtures were ever built (see PhysicsWorld.ShapesMade).</summary>
+    internal bool EverBuilt;
     /// <summary>The body the current fixtures are on (null when there are none).</summary>
     internal BodyHandle? FixtureHandle;
     /// <summary>The static body used while no ancestor has a Rigidbody2D.</summary>
@@ -79,4 +81,9 @@ public abstract class Collider2D : Component
     /// would build, so the fixtures can stay: a shot or a cast turned to face the other way is the same
     /// box, and building it again each time was garbage.</summary>
     internal virtual bool SameShape(in Matrix3x2 built, in Matrix3x2 now) => PhysicsWorld.Near(built, now);
+
+    /// <summary>Moves the built fixtures to <paramref name="pose"/> where they are, without making new
+    /// ones, when the kind can (false: they are built again). A sword turned to face a new way each swing
+    /// made a fixture, a shape and their arrays every time.</summary>
+    internal virtual bool Reshape(in Matrix3x2 pose) => false;
 }

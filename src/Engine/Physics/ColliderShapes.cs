@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
@@ -35,6 +36,38 @@ internal static class ColliderShapes
         if (area < 0) verts.Reverse();
         return body.CreateFixture(new PolygonShape(verts, 1f));
     }
+
+    /// <summary>Puts a quad built by <see cref="Quad"/> where <paramref name="pose"/> maps the local
+    /// corners, in place: its vertices, normals and mass, and the sweep's copy of them. False (nothing
+    /// changed) when it is no quad or the new one collapses.</summary>
+    public static bool ReshapeQuad(Fixture fixture, ref DistanceProxy proxy, in Matrix3x2 pose, Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        if (fixture.Shape is not PolygonShape { Vertices.Count: 4 } polygon) return false;
+        var kept = ProxyVertices(ref proxy);
+        if (kept is not { Length: 4 }) return false;
+        Span<Vector2> p = [Vector2.Transform(a, pose), Vector2.Transform(b, pose), Vector2.Transform(c, pose), Vector2.Transform(d, pose)];
+        float area = 0f;
+        for (int i = 0; i < 4; i++) area += Cross(p[i], p[(i + 1) % 4]);
+        if (MathF.Abs(area) < 2e-6f) return false;
+        // counter-clockwise, as Aether keeps its polygons (a mirrored pose turns the winding round)
+        if (area < 0) p.Reverse();
+        var verts = polygon.Vertices;
+        var normals = polygon.Normals;
+        for (int i = 0; i < 4; i++)
+        {
+            verts[i] = ToA(p[i]);
+            kept[i] = verts[i];
+            var edge = p[(i + 1) % 4] - p[i];
+            normals[i] = ToA(Vector2.Normalize(new Vector2(edge.Y, -edge.X)));
+        }
+        polygon.Density = polygon.Density; // works out the centroid and inertia again
+        return true;
+    }
+
+    static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
+
+    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "Vertices")]
+    static extern ref AVector2[] ProxyVertices(ref DistanceProxy proxy);
 
     static AVector2 ToA(Vector2 v) => new(v.X, v.Y);
     static Vector2 FromA(AVector2 v) => new(v.X, v.Y);

@@ -114,6 +114,10 @@ public sealed class PhysicsWorld
         foreach (var b in bodies) _aether.Remove(b);
     }
 
+    /// <summary>Bodies made and colliders given their shapes for the first time, so far: the set-up a
+    /// step does for what came into play since the last (a rebuild of a changed shape is not counted).</summary>
+    public long ShapesMade { get; private set; }
+
     /// <summary>Whether ray casts and overlap queries report trigger colliders (on by default; a layer mask
     /// is the way to look past particular triggers).</summary>
     public bool QueriesHitTriggers { get; set; } = true;
@@ -287,6 +291,7 @@ public sealed class PhysicsWorld
         // made where it can be: a pose of NaN is mended by the next step's check
         if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(angle)) (p, angle) = (Vector3.Zero, 0f);
         var body = _aether.CreateBody(new AVector2(p.X, p.Y), angle * DegToRad, type);
+        ShapesMade++;
         body.SleepingAllowed = false; // bodies are few; an awake world keeps contacts and teleports simple
         return new BodyHandle(body, t, rb)
         {
@@ -394,7 +399,14 @@ public sealed class PhysicsWorld
             int layer = LayerOf(c);
             if (c.FixtureHandle != handle || c.ShapeDirty || layer != c.BuiltLayer || !c.SameShape(c.BuiltPose, pose))
             {
-                try { Rebuild(c, handle, pose, layer); }
+                if (c.FixtureHandle == handle && !c.ShapeDirty && layer == c.BuiltLayer && c.Reshape(pose))
+                {
+                    // only the pose changed: the same fixtures, moved where they are
+                    c.BuiltPose = pose;
+                    handle.MassDirty = true;
+                    PairNow(handle.Body);
+                }
+                else try { Rebuild(c, handle, pose, layer); }
                 catch (Exception ex)
                 {
                     // the collider goes without a shape until it changes, and every other body steps on
@@ -409,8 +421,10 @@ public sealed class PhysicsWorld
         if (kept < _colliders.Count) _colliders.RemoveRange(kept, _colliders.Count - kept);
     }
 
-    static void Rebuild(Collider2D c, BodyHandle handle, in Matrix3x2 pose, int layer)
+    void Rebuild(Collider2D c, BodyHandle handle, in Matrix3x2 pose, int layer)
     {
+        if (!c.EverBuilt) ShapesMade++;
+        c.EverBuilt = true;
         ClearFixtures(c);
         c.BuiltLayer = layer;
         c.BuiltPose = pose;
@@ -456,6 +470,12 @@ public sealed class PhysicsWorld
     {
         if (_switchedOn is not { } body) return;
         _switchedOn = null;
+        PairNow(body);
+    }
+
+    /// <summary>Pairs what <paramref name="body"/>'s fixtures now meet at once (see <see cref="PairSwitchedOn"/>).</summary>
+    static void PairNow(Body body)
+    {
         if (body.World is null || !body.Enabled) return;
         var p = body.Position;
         body.SetTransform(ref p, body.Rotation);

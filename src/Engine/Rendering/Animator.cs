@@ -23,10 +23,11 @@ public sealed class Animator : Component
     bool _activated, _everActivated, _keepStateOnActivation;
     SpriteRenderer? _renderer;
     bool _rendererConfigured;
-    readonly Dictionary<AnimationTrack, Transform?> _trackTargets = new();
+    // sized up front: it is first filled when the object first comes on, often mid-fight
+    readonly Dictionary<AnimationTrack, Transform?> _trackTargets = new(4);
     AnimatorController? _preparedFor;
-    readonly List<Behaviour> _eventTargets = new();
-    readonly List<Collider2D> _colliders = new();
+    readonly List<Behaviour> _eventTargets = new(4);
+    readonly List<Collider2D> _colliders = new(4);
 
     public AnimatorController? Controller
     {
@@ -135,7 +136,7 @@ public sealed class Animator : Component
         if (!_everActivated) _keepStateOnActivation = true;
     }
 
-    internal override void OnAdded() => World.Render.Animators.Add(this);
+    internal override void OnAdded() => World.Render.AddAnimator(this);
     internal override void OnRemoved() => World.Render.Animators.Remove(this);
 
     // Settings made before the very first activation (a template, an Awake) are kept; every later

@@ -14,6 +14,20 @@ public sealed class RenderWorld
 
     internal RenderWorld(World world) => _world = world;
 
+    // The passes copy their lists each frame; they grow with them, as a copy is made, rather than in the
+    // first frame after a crowd larger than any before came in.
+    internal void AddAnimator(Animator a)
+    {
+        Animators.Add(a);
+        _animatorPass.EnsureCapacity(Animators.Count);
+    }
+
+    internal void AddTrail(TrailRenderer t)
+    {
+        Trails.Add(t);
+        _trailPass.EnsureCapacity(Trails.Count);
+    }
+
     public List<SpriteRenderer> Sprites { get; } = new();
     public List<LineRenderer> Lines { get; } = new();
     public List<TrailRenderer> Trails { get; } = new();

@@ -53,7 +53,7 @@ public sealed class TrailRenderer : Component
         _count = n + 1;
     }
 
-    internal override void OnAdded() => World.Render.Trails.Add(this);
+    internal override void OnAdded() => World.Render.AddTrail(this);
     internal override void OnRemoved() => World.Render.Trails.Remove(this);
     internal override void OnActivated() => Clear();
 }

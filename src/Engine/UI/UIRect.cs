@@ -205,6 +205,8 @@ public sealed class UIRect : Component
         _written = new(lp.X, lp.Y);
         _anchoredPosition = _written;
         _synced = true;
+        // made with the element, not on the walk that first finds it shown (a popup's first showing)
+        Transform.UICache ??= new UIPassCache();
         Sync();
     }
 

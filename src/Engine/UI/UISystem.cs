@@ -18,15 +18,18 @@ public sealed partial class UISystem
     public const int HotkeyPointerId = -2;
 
     readonly World _world;
-    readonly List<Canvas> _canvases = new();
-    readonly List<Canvas> _sorted = new();
-    readonly List<Graphic> _graphics = new();
-    readonly List<RectF> _rects = new();
-    readonly List<Canvas> _graphicCanvas = new();
+    // The walk's lists start as big as the busiest screen (the skill tree over the HUD), so the first
+    // time a larger panel shows mid-run it does not grow them.
+    const int MostGraphics = 256, MostCanvases = 32;
+    readonly List<Canvas> _canvases = new(MostCanvases);
+    readonly List<Canvas> _sorted = new(MostCanvases);
+    readonly List<Graphic> _graphics = new(MostGraphics);
+    readonly List<RectF> _rects = new(MostGraphics);
+    readonly List<Canvas> _graphicCanvas = new(MostGraphics);
     // the product of the canvas groups each graphic is under
-    readonly List<float> _graphicAlpha = new();
-    readonly List<Selectable> _selectables = new();
-    readonly List<Joystick> _joysticks = new();
+    readonly List<float> _graphicAlpha = new(MostGraphics);
+    readonly List<Selectable> _selectables = new(MostCanvases);
+    readonly List<Joystick> _joysticks = new(4);
     readonly List<Pointer> _pointers = new();
     readonly List<Pointer> _pointerPool = new();
     readonly List<Component> _handlerScratch = new();

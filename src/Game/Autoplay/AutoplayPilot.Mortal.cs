@@ -61,7 +61,7 @@ public sealed partial class AutoplayPilot
     /// or a row (height centre.Y, half height Half.Y); moving at Velocity.</summary>
     readonly record struct Hazard(HazardShape Shape, Vector2 Centre, Vector2 Half, Vector2 Velocity, Vector2 Along = default, float Reach = 0f, float Weight = 1f);
 
-    readonly List<Hazard> _hazards = new();
+    readonly List<Hazard> _hazards = new(Room);
     // When each thing on screen was first seen showing what it shows, and the frame it last did.
     readonly Dictionary<(object Who, int What), (double Since, long Frame)> _shownSince = new();
     double _now;
@@ -69,15 +69,15 @@ public sealed partial class AutoplayPilot
     // How long a player takes to see something new and start to move.
     const float ReactionSeconds = 0.15f;
     // Rocks as boxes the player's middle cannot enter: centre and half size.
-    readonly List<(Vector2 Centre, Vector2 Half)> _solids = new();
+    readonly List<(Vector2 Centre, Vector2 Half)> _solids = new(Room);
     Vector2 _at;
     // A body closing in faster than this (units a second) is coming on.
     const float ComingOn = 0.5f;
-    readonly List<Collider2D> _colliders = new();
-    readonly List<HitBotv2> _shells = new();
-    readonly List<Boss2> _swordsmen = new();
-    readonly List<Boss3Hand> _hands = new();
-    readonly List<Launcher> _launchers = new();
+    readonly List<Collider2D> _colliders = new(Room);
+    readonly List<HitBotv2> _shells = new(Room);
+    readonly List<Boss2> _swordsmen = new(Room);
+    readonly List<Boss3Hand> _hands = new(Room);
+    readonly List<Launcher> _launchers = new(Room);
     // A walking gun's tubes, in the order of its shot places: the straight four, then the four across.
     static readonly Vector2[] VolleyLines =
     [

@@ -16,9 +16,9 @@ public sealed partial class AutoplayPilot
     // Bodies going faster than this are mid-dash or mid-lunge.
     const float StrikingSpeed = 3f;
 
-    readonly List<Spyder> _snipers = new();
-    readonly List<Bouncer> _bouncers = new();
-    readonly List<BatBot> _bats = new();
+    readonly List<Spyder> _snipers = new(Room);
+    readonly List<Bouncer> _bouncers = new(Room);
+    readonly List<BatBot> _bats = new(Room);
 
     /// <summary>A robot in a bubble that still holds: hitting it does nothing, so it is fought last.</summary>
     static bool Shielded(Enemy enemy) => enemy.Shield is { Up: true };

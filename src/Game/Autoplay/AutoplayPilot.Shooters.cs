@@ -11,7 +11,7 @@ public sealed partial class AutoplayPilot
     // How close a shot may pass: the player's body plus a little.
     const float ShotMissBy = 0.75f, ShotDodgeWeight = 2.5f;
 
-    readonly List<EnemyProjectile> _shots = new();
+    readonly List<EnemyProjectile> _shots = new(Room);
 
     // A roller splits every few seconds: left alone, a room of them fills up faster than it can be cleared.
     const float RollerFirst = -60f;
@@ -21,9 +21,9 @@ public sealed partial class AutoplayPilot
 
     // A golem about to throw its ring is left this far alone; a row about to be fired along is left by this much.
     const float RingKeepAway = 2.2f, RowKeepAway = 0.7f, WindUpWeight = 2f;
-    readonly List<Rockman> _golems = new();
-    readonly List<Blocker> _sentries = new();
-    readonly List<Strafer> _guns = new();
+    readonly List<Rockman> _golems = new(Room);
+    readonly List<Blocker> _sentries = new(Room);
+    readonly List<Strafer> _guns = new(Room);
 
     /// <summary>Bends the way out of what is about to fire: a golem's coming ring, a warned sentry's row,
     /// a wall gun's row while it charges or fires.</summary>

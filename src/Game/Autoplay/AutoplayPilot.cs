@@ -48,12 +48,14 @@ public sealed partial class AutoplayPilot : Behaviour
     Vector2 _detour;
     Boulder? _breaking;
     // Kept between frames: the pilot looks the room over every frame and should leave no garbage doing so.
-    readonly List<Enemy> _enemies = new();
-    readonly List<EnergyReward> _pickups = new();
-    readonly List<Boulder> _boulders = new();
-    readonly List<Spikes> _spikes = new();
-    readonly List<Button> _buttons = new();
-    readonly List<Behaviour> _behaviours = new();
+    // Each starts as big as the most of a kind a room holds, so the first crowd does not grow it.
+    const int Room = 64;
+    readonly List<Enemy> _enemies = new(Room);
+    readonly List<EnergyReward> _pickups = new(Room);
+    readonly List<Boulder> _boulders = new(Room);
+    readonly List<Spikes> _spikes = new(Room);
+    readonly List<Button> _buttons = new(Room);
+    readonly List<Behaviour> _behaviours = new(Room);
 
     protected override void Awake() => DontDestroyOnLoad(GameObject);
 

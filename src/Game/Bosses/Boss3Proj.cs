@@ -66,6 +66,8 @@ public sealed class Boss3Proj : EnemyProjectile
 
     void SetColliders(bool on)
     {
+        // the list is added to, not refilled: each use of a pooled shot grew it by its colliders again
+        _colliders.Clear();
         GameObject.GetComponents(_colliders);
         foreach (var c in _colliders) c.Enabled = on;
     }
