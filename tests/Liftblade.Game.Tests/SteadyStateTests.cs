@@ -1,4 +1,5 @@
 using System.Numerics;
+using Liftblade.Engine;
 using Liftblade.Game.Content.Templates;
 using Liftblade.Game.Enemies;
 using Liftblade.Game.GameFlow;
@@ -137,6 +138,76 @@ public class SteadyStateTests
         Swings(10);
         Assert.Equal(10, hits);
         Assert.Equal(warm, sparks.Count);
+    }
+
+    /// <summary>Each boss in its own room fighting a player who stands and takes it: once every attack has
+    /// come round, its volleys, swings and bolts reuse what the first ones made.</summary>
+    [Theory]
+    [InlineData(20)]
+    [InlineData(40)]
+    [InlineData(60)]
+    public void BossFightsLeaveNoGarbageOnceWarm(int room)
+    {
+        var game = new GameFixture();
+        PlayerController.Invincible = true;
+        game.StartRun(room);
+        game.AdvanceUntil(() => game.Player.IsAlive() && !game.Player!.GetComponent<PlayerController>()!._isSpawning, "player landed");
+        game.Seconds(30f);
+        var boss = game.World.FindObjectOfType<Liftblade.Game.Bosses.Boss>();
+        Assert.NotNull(boss);
+        long Window()
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            game.Frames(MeasuredFrames * 2);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        // as in the room at rest, a loaded machine may add one stray burst to a window
+        long allocated = Window();
+        if (allocated != 0) allocated = Window();
+        Assert.True(allocated == 0, $"{allocated} bytes allocated over {MeasuredFrames * 2} warm frames of room {room}'s boss, twice");
+        Assert.False(boss!.IsDestroyed);
+    }
+
+    public static TheoryData<string> ShotKinds => new()
+    {
+        nameof(ShooterTemplates.LauncherShot), nameof(ShooterTemplates.RockmanRock), nameof(ShooterTemplates.StraferBolt),
+        nameof(MoverTemplates.BatBotProjectile), nameof(MoverTemplates.MagibotProjectile), nameof(MoverTemplates.SpyderProjectile),
+        nameof(Liftblade.Game.Content.Templates.BossTemplates.Boss1Shot), nameof(Liftblade.Game.Content.Templates.BossTemplates.Boss2Ball),
+        nameof(Liftblade.Game.Content.Templates.BossTemplates.Boss3Shot), nameof(Liftblade.Game.Content.Templates.BossTemplates.Boss3Bolt),
+    };
+
+    /// <summary>Every kind of shot taken from the pool, flown a moment and handed back, over and over: its
+    /// next use starts over from what the first made, and nothing it keeps grows with its uses.</summary>
+    [Theory]
+    [MemberData(nameof(ShotKinds))]
+    public void AShotUsedAgainAndAgainLeavesNoGarbage(string kind)
+    {
+        var room = new EnemyFixture();
+        var template = (ObjectTemplate)(typeof(ShooterTemplates).GetField(kind) ?? typeof(MoverTemplates).GetField(kind)
+            ?? typeof(Liftblade.Game.Content.Templates.BossTemplates).GetField(kind))!.GetValue(null)!;
+        // a lane clear of the player, who stands in the lower middle
+        var at = new Vector3(5f, 1f, 0f);
+        void Uses(int count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                var shot = room.World.Pool.Spawn(template, at, Quaternion.Identity);
+                room.Game.Frames(2);
+                room.World.Pool.Release(shot);
+                room.Game.Frames(1);
+            }
+        }
+        Uses(3);
+        long Window()
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Uses(40);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        long allocated = Window();
+        if (allocated != 0) allocated = Window();
+        Assert.True(allocated == 0, $"{allocated} bytes allocated over 40 uses of a {kind}, twice");
+        Assert.Equal(1, room.World.Pool.IdleCount(template));
     }
 
     [Fact]
