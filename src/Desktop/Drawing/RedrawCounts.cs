@@ -57,6 +57,7 @@ public sealed class RedrawCounts
     public string Report()
     {
         long all = _whole + _part + _unchanged;
+        if (all == 0) return "window: every frame drawn whole (the world is stretched by an in-between factor here)";
         string Share(long k) => all == 0 ? "0" : (100.0 * k / all).ToString("0.#", CultureInfo.InvariantCulture);
         string changed = _tiles == 0 ? "0" : (100.0 * _partTiles / _tiles).ToString("0.#", CultureInfo.InvariantCulture);
         return $"window: {Share(_part)} % of frames drawn in part ({changed} % of the screen on average), {Share(_whole)} % whole, {Share(_unchanged)} % unchanged";
