@@ -187,6 +187,54 @@ public class PhysicsMotionTests
         Assert.Equal("CollisionEnter wall", ball.Log().Events.FirstOrDefault());
     }
 
+    /// <summary>A fast body meeting a wall at a slant in the middle of a step goes on along the wall for
+    /// the rest of that step, as a slower one the wall stopped would slide, rather than standing there.</summary>
+    [Fact]
+    public void AFastBodyMeetingAWallAtASlantSlidesAlongItForTheRestOfTheStep()
+    {
+        var h = new Harness();
+        GameObject ball = null!;
+        h.World.Build(() =>
+        {
+            ball = Ball(h.World, "ball", Vector2.Zero, radius: 0.2f);
+            Box(h.World, "wall", new Vector2(0.55f, 0f), new Vector2(0.1f, 10f), log: false);
+        });
+        ball.Body().Velocity = new Vector2(40f, 40f); // 0.8 units each way a step: the wall's face is 0.3 off
+        h.Steps(1);
+
+        AssertNear(new Vector2(0.3f, 0.8f), ball.XY(), 0.03f);
+        h.Steps(3);
+        Assert.InRange(ball.XY().X, 0.27f, 0.31f);
+    }
+
+    /// <summary>A dash (pushes from 36 units/s down) into a heavy body a step away: the dasher is stopped
+    /// at it, then shoves it and stays against it while the pushes last, as a slower body would (a hero
+    /// dashed into a boss keeps touching it, and is hurt by it).</summary>
+    [Fact]
+    public void AFastBodyStoppedAtAHeavyOneShovesItAndStaysAgainstIt()
+    {
+        var h = new Harness();
+        GameObject hero = null!, boss = null!;
+        h.World.Build(() =>
+        {
+            hero = Box(h.World, "hero", Vector2.Zero, new Vector2(0.42f, 0.6f), BodyType.Dynamic);
+            boss = Box(h.World, "boss", new Vector2(2.2f, 0f), new Vector2(1.7f, 1.4f), BodyType.Dynamic, log: false);
+        });
+        boss.Body().Mass = 40f;
+        var dash = hero.AddComponent<Dasher>();
+        dash.Force = new Vector2(1820f, 0f);
+        for (int i = 0; i < 6; i++)
+        {
+            h.Steps(1);
+            dash.Force *= 0.8f;
+        }
+
+        Assert.Equal(new[] { "CollisionEnter boss" }, hero.Log().Changes);
+        Assert.True(hero.Log().Count("CollisionStay") >= 3, string.Join(",", hero.Log().Events));
+        Assert.True(boss.XY().X > 2.25f, $"the heavy body was only shoved to {boss.XY().X}");
+        Assert.InRange(boss.XY().X - hero.XY().X, 0.85f + 0.21f - 0.03f, 0.85f + 0.21f + 0.03f);
+    }
+
     /// <summary>A trigger shot fired from far at a wall thinner than one step of its flight, with a body
     /// just beyond: at every speed up to Aether's cap (2 units a step) it touches the wall before anything
     /// else, in the step that carries it there (nothing skips it, nothing comes a step late).</summary>

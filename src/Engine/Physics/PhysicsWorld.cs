@@ -41,8 +41,8 @@ public sealed class PhysicsWorld
     const float LongestRay = 10000f;
     /// <summary>A body moving farther than this in one step is swept against other bodies.</summary>
     const float SweepDistance = 0.2f;
-    /// <summary>Contacts made up front (see <see cref="PrimeContacts"/>): more than any room has at once.</summary>
-    const int PrimedContacts = 512;
+    /// <summary>A gap Aether's contacts already count as touching (a polygon's skin).</summary>
+    const float Skin = 0.01f;
 
     readonly string?[] _layerNames = new string?[32];
     /// <summary>Per layer, the layers it collides with.</summary>
@@ -71,6 +71,12 @@ public sealed class PhysicsWorld
     readonly List<Fixture> _sweepCandidates = new(16);
     readonly List<(Collider2D Own, Collider2D Other, float Time)> _sweptTouches = new(8);
     TOIInput _toi = new();
+    /// <summary>Bodies a sweep stopped short this step, with the velocity they get back after it and the
+    /// body that stopped them.</summary>
+    readonly List<(Body Body, Vector2 Velocity, Body? By)> _stopped = new(4);
+    /// <summary>The same pairs in the next step: the solver meets that blow, so the sweep looks past it.</summary>
+    readonly List<(Body Body, Body By)> _pressing = new(4);
+    Body? _sweepBlocker, _sweepPressing;
     Fixture? _sweepFixture;
 
     internal PhysicsWorld(World world)
@@ -232,6 +238,14 @@ public sealed class PhysicsWorld
         PairSwitchedOn();
         PrepareBodies(dt);
         _aether.Step(dt);
+        _pressing.Clear();
+        for (int i = 0; i < _stopped.Count; i++)
+        {
+            var (body, velocity, by) = _stopped[i];
+            body.LinearVelocity = ToAether(velocity);
+            if (by is not null) _pressing.Add((body, by));
+        }
+        _stopped.Clear();
         PullBodies();
         _contacts.Update(_aether);
     }
@@ -570,15 +584,22 @@ public sealed class PhysicsWorld
             if (rb.BodyType == BodyType.Dynamic && h.Enabled)
             {
                 // where the step will take it: Aether damps the velocity before it moves the body
-                var travel = v * (dt * Math.Clamp(1f - dt * body.LinearDamping, 0f, 1f));
+                float damping = Math.Clamp(1f - dt * body.LinearDamping, 0f, 1f);
+                var travel = v * (dt * damping);
                 if (travel.LengthSquared() > SweepDistance * SweepDistance)
                 {
-                    float reach = SweepStep(body, travel);
-                    if (reach < 1f)
+                    _sweepPressing = null;
+                    for (int k = 0; k < _pressing.Count; k++)
+                        if (_pressing[k].Body == body) _sweepPressing = _pressing[k].By;
+                    var moved = SweepStep(body, travel, out bool stopped);
+                    if (stopped)
                     {
-                        // only as far as what it meets: the same velocity scaled down, the push in it
-                        body.LinearVelocity = ToAether(v * reach);
+                        // only as far as the sweep goes, the push in it; after the step it has its whole
+                        // velocity back, so the solver meets the blow at full speed (a stop, a shove, a
+                        // rebound) in the next step, as a slower body's
+                        body.LinearVelocity = ToAether(moved / (dt * damping));
                         push = Vector2.Zero;
+                        _stopped.Add((body, v * damping, _sweepBlocker));
                     }
                 }
             }
@@ -589,19 +610,49 @@ public sealed class PhysicsWorld
     // ------------------------------------------------------------------ sweeping fast bodies
 
     /// <summary>Sweeps <paramref name="body"/> along <paramref name="travel"/> (this step's motion) against
-    /// the fixtures of other bodies, each taken where it stands, and returns the share of the step it may
-    /// go: up to the first solid collider its own solid collider meets (1 when none). Trigger pairs met
-    /// before that are handed to the contact tracker in the order they were met, so a shot faster than its
-    /// own length still touches the wall or the player in its path. Pairs that already touch at the start
-    /// are left to the ordinary contacts.</summary>
-    float SweepStep(Body body, Vector2 travel)
+    /// the fixtures of other bodies, each taken where it stands, and returns how far it may go: the whole
+    /// travel when no solid collider is in the way of its solid ones; else up to the first it meets, then
+    /// on along that one's face with what is left of the step, as a body stopped there slides (up to three
+    /// times). Trigger pairs met on the way are handed to the contact tracker in the order they were met,
+    /// so a shot faster than its own length still touches the wall or the player in its path. Pairs that
+    /// already touch are left to the ordinary contacts.</summary>
+    Vector2 SweepStep(Body body, Vector2 travel, out bool stopped)
     {
-        float stop = 1f;
+        var moved = Vector2.Zero;
+        var left = travel;
+        stopped = false;
+        _sweepBlocker = null;
+        for (int pass = 0; pass < 3; pass++)
+        {
+            float stop = SweepSegment(body, moved, left, out var normal);
+            if (stop >= 1f)
+            {
+                moved += left;
+                break;
+            }
+            stopped = true;
+            moved += left * stop;
+            left *= 1f - stop;
+            float into = Vector2.Dot(left, normal);
+            if (into < 0f) left -= normal * into;
+            if (left.LengthSquared() <= Skin * Skin) break;
+        }
+        return moved;
+    }
+
+    /// <summary>One straight part of a sweep, from <paramref name="offset"/> past the body's pose along
+    /// <paramref name="travel"/>: the share of it up to the first solid collider met (1 when none), with
+    /// that collider's face normal, pointing back at the body.</summary>
+    float SweepSegment(Body body, Vector2 offset, Vector2 travel, out Vector2 normal)
+    {
+        float stop = 1f, travelLength = travel.Length();
+        normal = Vector2.Zero;
         _sweptTouches.Clear();
         body.GetTransform(out var from);
+        from.p += ToAether(offset);
         var to = from;
         to.p += ToAether(travel);
-        var centre = body.WorldCenter;
+        var centre = body.WorldCenter + ToAether(offset);
         var own = new nkast.Aether.Physics2D.Common.Sweep
         {
             LocalCenter = body.LocalCenter,
@@ -627,6 +678,7 @@ public sealed class PhysicsWorld
             for (int j = 0; j < _sweepCandidates.Count; j++)
             {
                 var g = _sweepCandidates[j];
+                if (Touching(f, g)) continue;
                 var other = (Collider2D)g.Tag;
                 int otherIndex = Array.IndexOf(other.Fixtures, g);
                 if (otherIndex < 0) continue;
@@ -645,9 +697,18 @@ public sealed class PhysicsWorld
                 };
                 _toi.TMax = stop;
                 TimeOfImpact.CalculateTimeOfImpact(out var impact, ref _toi);
-                if (impact.State != TOIOutputState.Touching || !(impact.T > 0f) || impact.T >= stop) continue;
-                if (mine.BuiltTrigger || other.BuiltTrigger) AddInOrder(mine, other, impact.T);
-                else stop = impact.T;
+                if (impact.State != TOIOutputState.Touching || impact.T >= stop) continue;
+                if (mine.BuiltTrigger || other.BuiltTrigger)
+                {
+                    AddInOrder(mine, other, impact.T);
+                    continue;
+                }
+                // within the shapes' skins already: the contact touches at the next collide, and the solver
+                // pushes them apart as it does any other pair
+                if (impact.T * travelLength <= Skin) continue;
+                stop = impact.T;
+                normal = FaceNormal(impact.T, travel);
+                _sweepBlocker = ob;
             }
         }
         for (int i = 0; i < _sweptTouches.Count; i++)
@@ -657,6 +718,30 @@ public sealed class PhysicsWorld
         }
         _sweptTouches.Clear();
         return stop;
+    }
+
+    /// <summary>The normal between the pair in <see cref="_toi"/> at <paramref name="time"/>, from the
+    /// other's closest point to the swept one's; straight back along <paramref name="travel"/> when the
+    /// shapes are too close to tell.</summary>
+    Vector2 FaceNormal(float time, Vector2 travel)
+    {
+        _toi.SweepA.GetTransform(out var xfA, time);
+        _toi.SweepB.GetTransform(out var xfB, time);
+        var input = new DistanceInput { ProxyA = _toi.ProxyA, ProxyB = _toi.ProxyB, TransformA = xfA, TransformB = xfB, UseRadii = false };
+        Distance.ComputeDistance(out var closest, out _, input);
+        var n = FromAether(closest.PointA - closest.PointB);
+        return n.LengthSquared() > 1e-10f ? Vector2.Normalize(n) : -Vector2.Normalize(travel);
+    }
+
+    /// <summary>Whether the two fixtures' contact touched at the last step: left to the solver then.</summary>
+    static bool Touching(Fixture f, Fixture g)
+    {
+        for (var e = f.Body.ContactList; e is not null; e = e.Next)
+        {
+            var c = e.Contact;
+            if (c.IsTouching && ((c.FixtureA == f && c.FixtureB == g) || (c.FixtureA == g && c.FixtureB == f))) return true;
+        }
+        return false;
     }
 
     void AddInOrder(Collider2D own, Collider2D other, float time)
@@ -671,7 +756,7 @@ public sealed class PhysicsWorld
     bool OnSweepCandidate(Fixture g)
     {
         var f = _sweepFixture!;
-        if (g.Body == f.Body || g.Tag is not Collider2D { FixturesOn: true } || !g.Body.Enabled) return true;
+        if (g.Body == f.Body || g.Body == _sweepPressing || g.Tag is not Collider2D { FixturesOn: true } || !g.Body.Enabled) return true;
         if (!LayersCollide(f, g) || _sweepCandidates.Contains(g)) return true;
         _sweepCandidates.Add(g);
         return true;
