@@ -29,9 +29,10 @@ namespace Liftblade.Engine.Physics;
 /// exits are delivered before the enters and stays.</para>
 /// <para>Aether caps a body's travel at 2 units a step (100 units/s). A dynamic body about to move more than
 /// 0.2 units in a step is swept along it first (see <see cref="SweepStep"/>), so dashes and shots do not
-/// skip through thin walls: it stops for that step where it meets the first solid collider, and a trigger
-/// pair it meets on the way touches for that step even when the step carries it past. Aether's own
-/// continuous collision is off: it makes garbage for every pair it sweeps.</para>
+/// skip through thin walls: where it meets a solid collider it goes on along that one's face for the rest
+/// of the step and has its velocity back after it, for the solver to meet the blow, and a trigger pair it
+/// meets on the way touches for that step even when the step carries it past. Aether's own continuous
+/// collision is off: it makes garbage for every pair it sweeps.</para>
 /// </summary>
 public sealed class PhysicsWorld
 {
