@@ -99,11 +99,12 @@ public sealed class PhysicsWorld
     /// <summary>Aether makes a contact object for every pair of fixtures whose boxes meet and keeps it for
     /// reuse once they part, and grows its solver's buffers, its body lists and its box tree to the most
     /// seen at once. Made here, once, rather than mid-fight whenever a crowd first comes closer than ever:
-    /// a pile of circles on two bodies far off (529 contacts; the game's rooms have fewer than 200) and
-    /// plenty of lone bodies beside them (the rooms have fewer than 60), stepped once and removed.</summary>
+    /// a pile of circles on two bodies far off (225 contacts; a whole run never has 170 at once) and lone
+    /// bodies beside them (64 in all; the rooms have fewer than 60), stepped once and removed. Kept small:
+    /// every world pays for it.</summary>
     void PrimeContacts()
     {
-        const int PerBody = 23, LoneBodies = 126;
+        const int PerBody = 15, LoneBodies = 62;
         var far = new AVector2(-1e5f, -1e5f);
         var bodies = new Body[LoneBodies + 2];
         bodies[0] = _aether.CreateBody(far, 0f, nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic);
