@@ -146,17 +146,7 @@ public class DrawnPoseTests
             }
         }
         Run();
-        long Window()
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            Run();
-            return GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-        // under a loaded test run a window now and then counts one stray burst (likely the runtime's cast cache
-        // growing back after a collection another test caused); garbage the frames make shows in every
-        // window, so a second window decides
-        long allocated = Window();
-        if (allocated != 0) allocated = Window();
+        long allocated = SteadyGarbage.Of(Run);
         Assert.True(allocated == 0, $"{allocated} bytes allocated over 60 warm frames, twice");
     }
 

@@ -137,10 +137,11 @@ public class ObjectPoolTests
         }
         Burst();
         Burst();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++) Burst();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(allocated == 0, $"{allocated} bytes allocated over ten warm bursts of five copies");
+        long allocated = SteadyGarbage.Of(() =>
+        {
+            for (int i = 0; i < 10; i++) Burst();
+        });
+        Assert.True(allocated == 0, $"{allocated} bytes allocated over ten warm bursts of five copies, twice");
     }
 
     [Fact]

@@ -725,18 +725,12 @@ public class PhysicsSteadyStateTests
         for (int i = 0; i < 4 * SwingFrames; i++) Swing(i);
         int enters = robot.Enters, exits = robot.Exits;
 
-        long Window()
+        long allocated = SteadyGarbage.Of(() =>
         {
             enters = robot.Enters;
             exits = robot.Exits;
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 2 * Swings * SwingFrames; i++) Swing(i);
-            return GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-        // under a loaded test run a window now and then counts one stray burst; garbage the swings make
-        // shows in every window, so a second window decides
-        long allocated = Window();
-        if (allocated != 0) allocated = Window();
+        });
 
         Assert.True(allocated == 0, $"{allocated} bytes allocated over {2 * Swings * SwingFrames} warm frames, twice");
         Assert.Equal((Swings, Swings), (robot.Enters - enters, robot.Exits - exits));
@@ -775,16 +769,10 @@ public class PhysicsSteadyStateTests
         }
         for (int i = 0; i < 4; i++) Swing();
 
-        long Window()
+        long allocated = SteadyGarbage.Of(() =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 50; i++) Swing();
-            return GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-        // as in the other steady-state tests, a loaded machine may add one stray burst to a window; garbage
-        // the turning makes shows in every window
-        long allocated = Window();
-        if (allocated != 0) allocated = Window();
+        });
         Assert.Equal(0, missed);
         Assert.True(allocated == 0, $"{allocated} bytes allocated over 50 swings, twice");
     }
@@ -837,21 +825,15 @@ public class PhysicsSteadyStateTests
         });
         h.Seconds(10f); // the rollers pile up in the corner and keep pushing
         h.World.Physics.OverlapCircleAll(new Vector2(3f, 3f), 1f, hits);
-        long AllocatedOverWindow()
+        long allocated = SteadyGarbage.Of(() =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 60; i++)
             {
                 h.Frames(1);
                 h.World.Physics.Raycast(Vector2.Zero, Vector2.One, 20f);
                 h.World.Physics.OverlapCircleAll(new Vector2(3f, 3f), 1f, hits);
             }
-            return GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-        // Under a loaded test run a window now and then counts one stray burst (about 1 run in 25, never the
-        // same frame); garbage the steps make shows in every window, so a second window decides.
-        long allocated = AllocatedOverWindow();
-        if (allocated != 0) allocated = AllocatedOverWindow();
+        });
 
         Assert.True(allocated == 0, $"{allocated} bytes allocated over 60 warm frames ");
         Assert.All(h.World.FindObjectsOfType<Pusher>(), p => Assert.True(p.Heard > 0));

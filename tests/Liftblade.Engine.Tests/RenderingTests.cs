@@ -200,9 +200,7 @@ public class RenderingTests
         }
         Run(120);
         int hits = counters[1].Hits;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Run(120);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyGarbage.Of(() => Run(120));
         Assert.True(allocated == 0, $"{allocated} bytes allocated over 120 warm frames");
         Assert.True(list.Items.Count > 100);
         Assert.True(counters[1].Hits > hits, "events kept firing");

@@ -135,9 +135,7 @@ public class TimedCallTests
             for (int i = 0; i < 50; i++) h.World.CreateObject("h" + i).AddComponent<Hitter>();
         });
         h.Seconds(1f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        h.Seconds(2f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = SteadyGarbage.Of(() => h.Seconds(2f));
         Assert.True(allocated == 0, $"{allocated} bytes allocated over 120 warm frames");
         Assert.All(h.World.FindObjectsOfType<Hitter>(), x => Assert.True(x.Cleared > 100));
     }
