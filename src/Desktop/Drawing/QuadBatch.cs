@@ -66,12 +66,14 @@ public sealed partial class QuadBatch : IDisposable
 
     /// <summary>As SpriteBatch.Draw: <paramref name="source"/> in the texture's pixels, placed with its
     /// <paramref name="origin"/> (in source pixels) at <paramref name="position"/>, scaled, turned
-    /// <paramref name="rotation"/> radians, flips mirroring the picture inside the same quad.</summary>
+    /// <paramref name="rotation"/> radians, flips mirroring the picture inside the same quad.
+    /// <paramref name="texelShift"/> moves the texture coordinates that many texels along both axes.</summary>
     public void Draw(Texture2D texture, Rectangle source, Vector2 position, Vector2 origin, Vector2 scale, float rotation,
-        SpriteEffects effects, XnaColor color)
+        SpriteEffects effects, XnaColor color, float texelShift = 0f)
     {
         float iw = 1f / texture.Width, ih = 1f / texture.Height;
-        float u0 = source.X * iw, v0 = source.Y * ih, u1 = (source.X + source.Width) * iw, v1 = (source.Y + source.Height) * ih;
+        float u0 = (source.X + texelShift) * iw, v0 = (source.Y + texelShift) * ih;
+        float u1 = (source.X + source.Width + texelShift) * iw, v1 = (source.Y + source.Height + texelShift) * ih;
         if ((effects & SpriteEffects.FlipHorizontally) != 0) (u0, u1) = (u1, u0);
         if ((effects & SpriteEffects.FlipVertically) != 0) (v0, v1) = (v1, v0);
         float dx = -origin.X * scale.X, dy = -origin.Y * scale.Y, w = source.Width * scale.X, h = source.Height * scale.Y;

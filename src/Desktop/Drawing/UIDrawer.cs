@@ -22,6 +22,13 @@ public sealed class UIDrawer
 {
     const int PieSteps = 64;
 
+    /// <summary>At the UI's in-between scales (2.25 screen pixels a texel at 1280×720) some pixel centres fall
+    /// exactly on a texel's edge, and which texel they then sample would follow the float rounding of the
+    /// sprite's place in the atlas: the same button could look a column different from run to run. A shift of
+    /// a small part of a texel settles every such tie on the texel past the edge, and moves no other sample
+    /// that is not as close to an edge.</summary>
+    public const float TexelShift = 1f / 256f;
+
     readonly SpriteAtlas _atlas;
     readonly QuadBatch _batch;
     readonly List<UIDrawItem> _items = new(128);
@@ -102,7 +109,7 @@ public sealed class UIDrawer
         var d = Flip(dest);
         var effects = (item.FlipX ? SpriteEffects.FlipHorizontally : 0) | (item.FlipY ? SpriteEffects.FlipVertically : 0);
         _batch.Draw(slot.Texture, src, new XnaVector2(d.X, d.Y), XnaVector2.Zero,
-            new XnaVector2(d.Width / src.Width, d.Height / src.Height), 0f, effects, color);
+            new XnaVector2(d.Width / src.Width, d.Height / src.Height), 0f, effects, color, TexelShift);
     }
 
     /// <summary>A sliced image: corners keep their pixel size, edges stretch one way, the middle both.</summary>
@@ -131,7 +138,7 @@ public sealed class UIDrawer
                 float w = dx[col + 1] - dx[col], h = dy[row + 1] - dy[row];
                 if (sw <= 0 || sh <= 0 || w <= 0 || h <= 0) continue;
                 _batch.Draw(slot.Texture, new Rectangle(src.X + sx[scol], src.Y + sy[srow], sw, sh), new XnaVector2(dx[col], dy[row]),
-                    XnaVector2.Zero, new XnaVector2(w / sw, h / sh), 0f, effects, color);
+                    XnaVector2.Zero, new XnaVector2(w / sw, h / sh), 0f, effects, color, TexelShift);
             }
     }
 
@@ -205,7 +212,7 @@ public sealed class UIDrawer
         {
             var pos = new XnaVector2(left + g.Offset.X, topDown + MathF.Round(g.Offset.Y * spacing));
             _batch.Draw(font.Texture, new Rectangle(font.Source.X + g.SourceX, font.Source.Y + g.SourceY, g.SourceWidth, g.SourceHeight), pos,
-                XnaVector2.Zero, new XnaVector2(g.Scale), 0f, SpriteEffects.None, color);
+                XnaVector2.Zero, new XnaVector2(g.Scale), 0f, SpriteEffects.None, color, TexelShift);
         }
     }
 
