@@ -10,10 +10,11 @@ namespace Liftblade.Desktop.Drawing;
 /// The screen's frame kept instead of drawn: between <see cref="BeginScreen"/> and <see cref="EndScreen"/>
 /// whatever goes to the back buffer (runs of quads, clears) is kept, in order, with where it lands; drawing
 /// into render targets still happens at once. At the end the frame is compared tile by tile with the one
-/// the back buffer holds (<see cref="ScreenDamage"/>) and drawn only where it differs: quads that sit upright
-/// are cut to the changed rectangles (their texture coordinates cut with them, so each pixel samples the
-/// texel it always did), anything turned or shaded across (lines, trails, pies) is drawn whole under a
-/// scissor per rectangle. The host then shows only those rectangles.
+/// the back buffer holds (<see cref="ScreenDamage"/>) and drawn only where it differs: a run whose quads can
+/// all be cut without moving a sample (the world's sprites at a whole factor, see <see cref="Cuttable"/>) is
+/// cut to the changed rectangles, texture coordinates with it; any other run (the UI at in-between scales,
+/// turned sprites, lines, trails, pies) is drawn uncut under a scissor per rectangle. The host then shows
+/// only those rectangles.
 /// </summary>
 public sealed partial class QuadBatch
 {
